@@ -1,0 +1,209 @@
+using System.Numerics;
+
+namespace Waterpark.Engine;
+
+/// <summary>A template: a code factory that builds an object hierarchy. The pool copies it by building anew.</summary>
+public sealed class Prefab
+{
+    public Prefab(string name, Func<GameObject> build)
+    {
+        Name = name;
+        Build = build ?? throw new ArgumentNullException(nameof(build));
+    }
+
+    public string Name { get; }
+    public Func<GameObject> Build { get; }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>Components that reset themselves when taken from or returned to the pool.</summary>
+public interface IPoolable
+{
+    void OnSpawned();
+    void OnDespawned();
+}
+
+/// <summary>Pool bookkeeping carried by a pooled object.</summary>
+internal sealed class PoolTag
+{
+    public PoolTag(Prefab prefab, Vector3 pos, Quaternion rot, Vector3 scale)
+    {
+        Prefab = prefab;
+        TemplatePosition = pos;
+        TemplateRotation = rot;
+        TemplateScale = scale;
+    }
+
+    public Prefab Prefab { get; }
+    public Vector3 TemplatePosition { get; }
+    public Quaternion TemplateRotation { get; }
+    public Vector3 TemplateScale { get; }
+    public int Generation;
+    public bool InPool;
+    public bool Destroyed;
+
+    public void OnDestroyed() => Destroyed = true;
+}
+
+/// <summary>A reference to a spawned object that knows when the object went back to the pool or was reused.</summary>
+public readonly struct SpawnRef
+{
+    readonly int generation;
+
+    public SpawnRef(GameObject obj)
+    {
+        Object = obj;
+        generation = obj.SpawnGeneration;
+    }
+
+    public GameObject? Object { get; }
+
+    public bool IsValid => Object != null && Object.IsAlive && !Object.IsInPool && Object.SpawnGeneration == generation;
+}
+
+/// <summary>
+/// Spawns copies of templates and takes them back. Despawning twice, or despawning a copy that was
+/// already handed out again, does nothing.
+/// </summary>
+public static class ObjectPool
+{
+    static readonly Dictionary<Prefab, Stack<GameObject>> free = new();
+    static readonly List<(GameObject obj, int generation, double due)> delayed = new();
+    static readonly List<IPoolable> scratch = new();
+    static GameObject? poolRoot;
+
+    /// <summary>Takes a copy at a world pose, with no parent or under <paramref name="parent"/> keeping the world pose.</summary>
+    public static GameObject Spawn(Prefab prefab, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var go = Take(prefab);
+        var t = go.Transform;
+        t.SetParent(parent, false);
+        t.LocalScale = go.Pool!.TemplateScale;
+        t.SetPositionAndRotation(position, rotation);
+        return Activate(go);
+    }
+
+    /// <summary>Takes a copy as a child of <paramref name="parent"/>, the template's own pose taken as local values.</summary>
+    public static GameObject Spawn(Prefab prefab, Transform parent)
+    {
+        var go = Take(prefab);
+        var t = go.Transform;
+        t.SetParent(parent, false);
+        t.SetLocalPositionAndRotation(go.Pool!.TemplatePosition, go.Pool.TemplateRotation);
+        t.LocalScale = go.Pool.TemplateScale;
+        return Activate(go);
+    }
+
+    public static T Spawn<T>(Prefab prefab, Vector3 position, Quaternion rotation) where T : class =>
+        Spawn(prefab, position, rotation).GetComponent<T>() ?? throw new InvalidOperationException($"Template '{prefab.Name}' has no {typeof(T).Name}.");
+
+    /// <summary>Returns a spawned object to its pool; objects that were never pooled are destroyed.</summary>
+    public static void Despawn(GameObject? go)
+    {
+        if (go == null || go.IsDestroyed) return;
+        var tag = go.Pool;
+        if (tag == null)
+        {
+            GameObject.Destroy(go);
+            return;
+        }
+        if (tag.InPool) return;
+        tag.InPool = true;
+        scratch.Clear();
+        go.GetComponentsInChildren(scratch, includeInactive: true);
+        for (int i = 0; i < scratch.Count; i++) scratch[i].OnDespawned();
+        scratch.Clear();
+        go.SetActive(false);
+        go.Transform.SetParent(Root().Transform, false);
+        if (!free.TryGetValue(tag.Prefab, out var stack)) free[tag.Prefab] = stack = new Stack<GameObject>();
+        stack.Push(go);
+    }
+
+    /// <summary>Returns the object after a delay in scaled seconds, unless it was despawned and reused meanwhile.</summary>
+    public static void Despawn(GameObject? go, float delay)
+    {
+        if (go == null || go.IsDestroyed) return;
+        if (delay <= 0f) { Despawn(go); return; }
+        delayed.Add((go, go.SpawnGeneration, Time.GameTimeExact + delay));
+    }
+
+    public static int FreeCount(Prefab prefab) => free.TryGetValue(prefab, out var s) ? s.Count : 0;
+
+    static GameObject Take(Prefab prefab)
+    {
+        if (free.TryGetValue(prefab, out var stack))
+        {
+            while (stack.Count > 0)
+            {
+                var candidate = stack.Pop();
+                if (!candidate.IsDestroyed && !candidate.Pool!.Destroyed) return candidate;
+            }
+        }
+        // A new copy is built inactive so that nothing wakes before it is placed.
+        GameObject built;
+        Runtime.BeginBatch();
+        try
+        {
+            built = prefab.Build();
+            var t = built.Transform;
+            built.Pool = new PoolTag(prefab, t.LocalPosition, t.LocalRotation, t.LocalScale) { InPool = true };
+            built.SetActive(false);
+        }
+        finally
+        {
+            Runtime.EndBatch();
+        }
+        return built;
+    }
+
+    static GameObject Activate(GameObject go)
+    {
+        var tag = go.Pool!;
+        tag.Generation++;
+        tag.InPool = false;
+        go.SetActive(true);
+        scratch.Clear();
+        go.GetComponentsInChildren(scratch, includeInactive: true);
+        for (int i = 0; i < scratch.Count; i++) scratch[i].OnSpawned();
+        scratch.Clear();
+        return go;
+    }
+
+    static GameObject Root()
+    {
+        if (poolRoot == null || poolRoot.IsDestroyed || poolRoot.Scene != Runtime.ActiveScene)
+        {
+            poolRoot = new GameObject("[Pool]");
+            poolRoot.SetActive(false);
+        }
+        return poolRoot;
+    }
+
+    internal static void Step()
+    {
+        for (int i = delayed.Count - 1; i >= 0; i--)
+        {
+            var (obj, generation, due) = delayed[i];
+            if (Time.GameTimeExact + 1e-9 < due) continue;
+            delayed.RemoveAt(i);
+            if (!obj.IsDestroyed && !obj.IsInPool && obj.SpawnGeneration == generation) Despawn(obj);
+        }
+    }
+
+    internal static void SceneUnloading(Scene scene)
+    {
+        // Pooled copies belong to the scene and go with it.
+        free.Clear();
+        delayed.Clear();
+        poolRoot = null;
+    }
+
+    internal static void Reset()
+    {
+        free.Clear();
+        delayed.Clear();
+        scratch.Clear();
+        poolRoot = null;
+    }
+}

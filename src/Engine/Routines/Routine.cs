@@ -1,0 +1,179 @@
+using System.Collections;
+
+namespace Waterpark.Engine;
+
+/// <summary>A running timed routine, started by a component.</summary>
+public sealed class Routine
+{
+    readonly Stack<IEnumerator> stack = new(2);
+    object? wait;
+    double resumeAt;
+
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        stack.Push(body);
+    }
+
+    public Component Owner { get; }
+    public bool IsRunning { get; private set; } = true;
+
+    internal void Finish()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        stack.Clear();
+        wait = null;
+    }
+
+    /// <summary>Advances to the next wait. Returns false when finished.</summary>
+    internal bool Step(bool firstRun)
+    {
+        if (!IsRunning) return false;
+        if (!firstRun && !WaitIsOver()) return true;
+        wait = null;
+        while (IsRunning && stack.Count > 0)
+        {
+            var top = stack.Peek();
+            bool more;
+            if (Runtime.StrictExceptions) more = top.MoveNext();
+            else
+            {
+                try { more = top.MoveNext(); }
+                catch (Exception e)
+                {
+                    EngineLog.Exception(e, Owner);
+                    more = false;
+                    stack.Clear();
+                }
+            }
+            if (!IsRunning) return false;
+            if (!more)
+            {
+                if (stack.Count > 0) stack.Pop();
+                continue;
+            }
+            var y = top.Current;
+            switch (y)
+            {
+                case null:
+                    wait = NextFrame.Instance;
+                    return true;
+                case IEnumerator nested:
+                    stack.Push(nested);
+                    continue;
+                case WaitForSeconds w:
+                    wait = w;
+                    resumeAt = Time.GameTimeExact + w.Seconds;
+                    if (w.Seconds <= 0) continue;
+                    return true;
+                case WaitForSecondsRealtime w:
+                    wait = w;
+                    resumeAt = Time.RealTimeExact + w.Seconds;
+                    if (w.Seconds <= 0) continue;
+                    return true;
+                default:
+                    wait = y;
+                    if (WaitIsOver()) { wait = null; continue; }
+                    return true;
+            }
+        }
+        if (IsRunning)
+        {
+            IsRunning = false;
+            Owner.RoutineFinished(this);
+        }
+        return false;
+    }
+
+    bool WaitIsOver()
+    {
+        switch (wait)
+        {
+            case null: return true;
+            case NextFrame: return true;
+            case WaitForSeconds: return Time.GameTimeExact + 1e-7 >= resumeAt;
+            case WaitForSecondsRealtime: return Time.RealTimeExact + 1e-7 >= resumeAt;
+            case WaitUntil u: return u.Condition();
+            case WaitWhile w: return !w.Condition();
+            case Routine r: return !r.IsRunning;
+            default: return true;
+        }
+    }
+
+    sealed class NextFrame
+    {
+        public static readonly NextFrame Instance = new();
+    }
+}
+
+/// <summary>Waits for seconds of scaled game time. Immutable, so one instance may be cached and reused.</summary>
+public sealed class WaitForSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Waits for real seconds, whatever the time scale.</summary>
+public sealed class WaitForSecondsRealtime(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+public sealed class WaitWhile(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+/// <summary>Steps every running routine once per frame, in start order.</summary>
+internal static class RoutineScheduler
+{
+    static readonly List<Routine> running = new();
+    static readonly List<Routine> started = new();
+    static bool stepping;
+
+    internal static void Add(Routine r)
+    {
+        // Runs at once up to its first wait, as callers expect.
+        if (!r.Step(firstRun: true)) return;
+        if (stepping) started.Add(r);
+        else running.Add(r);
+    }
+
+    internal static void Step()
+    {
+        stepping = true;
+        try
+        {
+            int w = 0;
+            for (int i = 0; i < running.Count; i++)
+            {
+                var r = running[i];
+                if (r.IsRunning && r.Step(firstRun: false)) running[w++] = r;
+            }
+            running.RemoveRange(w, running.Count - w);
+        }
+        finally
+        {
+            stepping = false;
+        }
+        if (started.Count > 0)
+        {
+            running.AddRange(started);
+            started.Clear();
+        }
+    }
+
+    internal static int Count => running.Count + started.Count;
+
+    internal static void Reset()
+    {
+        running.Clear();
+        started.Clear();
+        stepping = false;
+    }
+}
