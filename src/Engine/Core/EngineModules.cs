@@ -3,6 +3,9 @@ namespace Waterpark.Engine;
 /// <summary>An engine system that the loop steps at fixed points of the frame.</summary>
 public interface IEngineModule
 {
+    /// <summary>Modules run in ascending order within each phase (interface 100, physics 200, tweens 300, navigation 400, audio 500).</summary>
+    int Order => 1000;
+
     /// <summary>Forget all state: a new game starts.</summary>
     void Reset() { }
 
@@ -22,7 +25,10 @@ public interface IEngineModule
     void SceneUnloading(Scene scene) { }
 }
 
-/// <summary>The modules the loop runs, in order. Systems add themselves once.</summary>
+/// <summary>
+/// The modules the loop runs, in order. A system registers its module once, the first time it is
+/// used (for instance from a static constructor); registrations outlive resets, state does not.
+/// </summary>
 public static class EngineModules
 {
     static readonly List<IEngineModule> modules = new();
@@ -31,7 +37,10 @@ public static class EngineModules
 
     public static void Register(IEngineModule module)
     {
-        if (!modules.Contains(module)) modules.Add(module);
+        if (modules.Contains(module)) return;
+        int i = 0;
+        while (i < modules.Count && modules[i].Order <= module.Order) i++;
+        modules.Insert(i, module);
     }
 
     internal static void ResetAll()
