@@ -27,7 +27,7 @@ public sealed class OutlineHighlight : Component
         }
     }
 
-    protected internal override void Awake() => Refresh();
+    protected override void Awake() => Refresh();
 
     /// <summary>Gathers the renderers again, after meshes were added under the object.</summary>
     public void Refresh()
