@@ -1,0 +1,300 @@
+using System.Numerics;
+using System.Text;
+
+namespace Waterpark.Engine.Tests.Save;
+
+public sealed class SaveStoreTests : IDisposable
+{
+    public enum Mode { Selected, Blueprint, Built }
+
+    public sealed class Piece
+    {
+        public int itemID = -1;
+        public Vector3 pos;
+        public Quaternion rot;
+        public Mode placedMode;
+        public float durability = 1f;
+    }
+
+    public sealed class PoolRecord
+    {
+        public bool plugged;
+        public Piece furnitureData = new();
+    }
+
+    public sealed class Progress
+    {
+        public bool IsNew = true;
+        public string? WaterparkName;
+        public float Money = 500f;
+        public int Energy = 50;
+        public List<Piece> FurnitureDataList = new();
+        public List<PoolRecord> PoolDataList = new();
+        public List<int> UnlockedResearchItemList = new();
+        public Piece Highlight = new();
+    }
+
+    /// <summary>An older shape of the same record: it lacks Energy and the research list.</summary>
+    public sealed class OldProgress
+    {
+        public float Money;
+        public List<Piece> FurnitureDataList = new();
+    }
+
+    public sealed class Flags
+    {
+        public bool HasRated;
+        public string? LastClaimDate;
+    }
+
+    readonly string dir = Path.Combine(Path.GetTempPath(), "wp-save-" + Guid.NewGuid().ToString("N"));
+    string FilePath => Path.Combine(dir, "save.json");
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    SaveStore NewStore() => new(FilePath);
+
+    static Progress SampleProgress()
+    {
+        var p = new Progress { IsNew = false, WaterparkName = "Splash", Money = 1234.5f, Energy = 7 };
+        p.FurnitureDataList.Add(new Piece { itemID = 30, pos = new Vector3(1, 2, 3), rot = Quaternion.CreateFromYawPitchRoll(0.5f, 0, 0), placedMode = Mode.Built, durability = 0.4f });
+        p.FurnitureDataList.Add(new Piece { itemID = 31, placedMode = Mode.Blueprint });
+        p.PoolDataList.Add(new PoolRecord { plugged = true, furnitureData = new Piece { itemID = 12, pos = new Vector3(-4, 0, 9) } });
+        p.UnlockedResearchItemList.AddRange(new[] { 4, 20 });
+        p.Highlight.itemID = 99;
+        return p;
+    }
+
+    [Fact]
+    public void Load_fills_the_existing_objects_and_lists_in_place()
+    {
+        NewStore().Write("Progression", SampleProgress());
+
+        var target = new Progress();
+        var furniture = target.FurnitureDataList;
+        var pools = target.PoolDataList;
+        var research = target.UnlockedResearchItemList;
+        var highlight = target.Highlight;
+        furniture.Add(new Piece { itemID = 500 }); // left over from before the load
+
+        Assert.True(NewStore().LoadInto("Progression", target));
+
+        Assert.Same(furniture, target.FurnitureDataList);
+        Assert.Same(pools, target.PoolDataList);
+        Assert.Same(research, target.UnlockedResearchItemList);
+        Assert.Same(highlight, target.Highlight);
+        Assert.Equal(new[] { 30, 31 }, furniture.Select(f => f.itemID));
+        Assert.Equal(new Vector3(1, 2, 3), furniture[0].pos);
+        Assert.Equal(Quaternion.CreateFromYawPitchRoll(0.5f, 0, 0), furniture[0].rot);
+        Assert.Equal(Mode.Built, furniture[0].placedMode);
+        Assert.Equal(0.4f, furniture[0].durability);
+        Assert.Equal(1f, furniture[1].durability);
+        Assert.True(pools[0].plugged);
+        Assert.Equal(new Vector3(-4, 0, 9), pools[0].furnitureData.pos);
+        Assert.Equal(new[] { 4, 20 }, research);
+        Assert.Equal(99, highlight.itemID);
+        Assert.False(target.IsNew);
+        Assert.Equal("Splash", target.WaterparkName);
+        Assert.Equal(1234.5f, target.Money);
+    }
+
+    [Fact]
+    public void Loading_twice_replaces_list_contents_instead_of_appending()
+    {
+        var store = NewStore();
+        store.Write("Progression", SampleProgress());
+        var target = new Progress();
+        store.LoadInto("Progression", target);
+        store.LoadInto("Progression", target);
+        Assert.Equal(2, target.FurnitureDataList.Count);
+        Assert.Single(target.PoolDataList);
+        Assert.Equal(2, target.UnlockedResearchItemList.Count);
+    }
+
+    [Fact]
+    public void Fields_the_stored_record_lacks_keep_their_current_values()
+    {
+        NewStore().Write("Progression", new OldProgress { Money = 42f, FurnitureDataList = { new Piece { itemID = 3 } } });
+        var target = new Progress { Energy = 77 };
+        target.UnlockedResearchItemList.Add(5);
+
+        Assert.True(NewStore().LoadInto("Progression", target));
+
+        Assert.Equal(42f, target.Money);
+        Assert.Equal(77, target.Energy);
+        Assert.Equal(new[] { 5 }, target.UnlockedResearchItemList);
+        Assert.Equal(3, Assert.Single(target.FurnitureDataList).itemID);
+    }
+
+    [Fact]
+    public void Missing_key_loads_nothing_and_reports_false()
+    {
+        var store = NewStore();
+        store.Write("Settings", new Flags());
+        var target = SampleProgress();
+        Assert.False(store.HasKey("Progression"));
+        Assert.False(store.LoadInto("Progression", target));
+        Assert.Equal(1234.5f, target.Money);
+        Assert.Equal(2, target.FurnitureDataList.Count);
+    }
+
+    [Fact]
+    public void Keys_file_existence_replacement_and_delete()
+    {
+        var store = NewStore();
+        Assert.False(store.FileExists());
+        store.Write("Permissions", new Flags { HasRated = true, LastClaimDate = "2026-01-02" });
+        store.Write("Progression", SampleProgress());
+        store.Write("Permissions", new Flags { HasRated = false });
+        Assert.True(store.FileExists());
+
+        var reopened = NewStore();
+        Assert.True(reopened.HasKey("Permissions"));
+        Assert.True(reopened.HasKey("Progression"));
+        var flags = new Flags { LastClaimDate = "keep?" };
+        reopened.LoadInto("Permissions", flags);
+        Assert.False(flags.HasRated);
+        Assert.Null(flags.LastClaimDate); // the replacing record stored an empty date
+
+        reopened.DeleteFile();
+        Assert.False(reopened.FileExists());
+        Assert.False(reopened.HasKey("Progression"));
+        Assert.False(NewStore().FileExists());
+    }
+
+    [Fact]
+    public void Records_are_stored_field_by_field_under_their_names()
+    {
+        NewStore().Write("Progression", SampleProgress());
+        var text = File.ReadAllText(FilePath);
+        Assert.Contains("\"Progression\":{\"IsNew\":false", text);
+        Assert.Contains("\"itemID\":30,\"pos\":{\"x\":1,\"y\":2,\"z\":3}", text);
+        Assert.Contains("\"placedMode\":2", text);
+    }
+
+    [Fact]
+    public void Non_finite_floats_are_saved_and_read_back()
+    {
+        NewStore().Write("Progression", new Progress { Money = float.NaN, FurnitureDataList = { new Piece { durability = float.PositiveInfinity } } });
+        var target = new Progress();
+        NewStore().LoadInto("Progression", target);
+        Assert.True(float.IsNaN(target.Money));
+        Assert.Equal(float.PositiveInfinity, target.FurnitureDataList[0].durability);
+    }
+
+    [Fact]
+    public void A_crash_before_the_new_file_replaces_the_old_leaves_the_previous_save_whole()
+    {
+        var store = NewStore();
+        store.Write("Progression", SampleProgress());
+        var before = File.ReadAllBytes(FilePath);
+
+        store.BeforeReplace = () => throw new IOException("power cut");
+        var failed = new Progress { Money = 1f };
+        var e = Assert.Throws<SaveWriteException>(() => store.WriteMany(new (string, object)[] { ("Progression", failed), ("Objective", new Flags()) }));
+        Assert.Contains("power cut", e.Message);
+
+        Assert.Equal(before, File.ReadAllBytes(FilePath));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        // Memory agrees with the disk: the failed records were not kept either.
+        Assert.False(store.HasKey("Objective"));
+        var loaded = new Progress();
+        store.LoadInto("Progression", loaded);
+        Assert.Equal(1234.5f, loaded.Money);
+
+        store.BeforeReplace = null;
+        store.Write("Objective", new Flags());
+        Assert.True(NewStore().HasKey("Objective"));
+    }
+
+    [Fact]
+    public void A_half_written_temporary_file_from_an_earlier_crash_is_ignored()
+    {
+        NewStore().Write("Progression", SampleProgress());
+        File.WriteAllText(FilePath + ".tmp", "{\"format\":1,\"records\":{\"Progr");
+        var target = new Progress();
+        Assert.True(NewStore().LoadInto("Progression", target));
+        Assert.Equal(1234.5f, target.Money);
+    }
+
+    [Fact]
+    public void A_write_that_cannot_reach_the_disk_is_reported_as_failed()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "blocker"), "a file where the folder should be");
+        var store = new SaveStore(Path.Combine(dir, "blocker", "save.json"));
+        Assert.Throws<SaveWriteException>(() => store.Write("Progression", new Progress()));
+        Assert.False(store.HasKey("Progression"));
+        Assert.False(store.FileExists());
+    }
+
+    [Theory]
+    [InlineData("this is not json")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"records\":{}}")]
+    [InlineData("{\"format\":99,\"records\":{}}")]
+    [InlineData("{\"format\":1,\"records\":{\"Progression\":{\"Money\":5}")]
+    [InlineData("{\"format\":1,\"records\":{\"A\":{},\"A\":{}}}")]
+    public void An_unreadable_file_is_moved_aside_reported_and_the_game_starts_fresh(string content)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(FilePath, content);
+        var store = NewStore();
+        string? reported = null;
+        store.ProblemReported += m => reported = m;
+
+        Assert.False(store.FileExists());
+        Assert.NotNull(reported);
+        Assert.NotNull(store.LastSetAsidePath);
+        Assert.Equal(content, File.ReadAllText(store.LastSetAsidePath!));
+        Assert.False(store.HasKey("Progression"));
+
+        store.Write("Progression", new Progress { Money = 3f });
+        var target = new Progress();
+        Assert.True(NewStore().LoadInto("Progression", target));
+        Assert.Equal(3f, target.Money);
+        Assert.Equal(content, File.ReadAllText(store.LastSetAsidePath!));
+    }
+
+    [Theory]
+    [InlineData("{\"Money\":\"lots\"}")]
+    [InlineData("{\"FurnitureDataList\":{\"itemID\":1}}")]
+    [InlineData("{\"Highlight\":[1]}")]
+    [InlineData("{\"Energy\":null}")]
+    [InlineData("[]")]
+    public void A_record_that_cannot_be_read_leaves_the_object_unchanged_and_keeps_a_copy(string record)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(FilePath, "{\"format\":1,\"records\":{\"Progression\":" + record.Replace("{", "{\"WaterparkName\":\"Renamed\",", StringComparison.Ordinal).Replace(",}", "}") + "}}");
+        var store = NewStore();
+        var target = new Progress();
+        var list = target.FurnitureDataList;
+
+        Assert.Throws<SaveReadException>(() => store.LoadInto("Progression", target));
+
+        Assert.Null(target.WaterparkName); // nothing before the bad member was applied either
+        Assert.Equal(500f, target.Money);
+        Assert.Same(list, target.FurnitureDataList);
+        Assert.Empty(list);
+        Assert.NotNull(store.LastSetAsidePath);
+        Assert.True(File.Exists(store.LastSetAsidePath));
+        Assert.True(store.FileExists()); // the readable records stay usable
+    }
+
+    [Fact]
+    public void Unknown_stored_members_are_skipped_and_other_keys_survive_rewrites()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(FilePath, "{\"format\":1,\"records\":{\"Future\":{\"x\":[1,2]},\"Permissions\":{\"HasRated\":true,\"Gone\":5}}}", Encoding.UTF8);
+        var store = NewStore();
+        var flags = new Flags();
+        Assert.True(store.LoadInto("Permissions", flags));
+        Assert.True(flags.HasRated);
+
+        store.Write("Permissions", new Flags());
+        Assert.Contains("\"Future\":{\"x\":[1,2]}", File.ReadAllText(FilePath));
+    }
+}
