@@ -1,0 +1,24 @@
+using Waterpark.Engine;
+
+namespace Waterpark.Game.Foundation.Definitions;
+
+/// <summary>Any item that exists in the world or in the inventory.</summary>
+public sealed class ItemSO
+{
+    public int ID;
+    /// <summary>The world template that the item spawner copies.</summary>
+    public Prefab? item;
+    public string itemName = "";
+    /// <summary>The inventory slot's picture; generated from <see cref="icon"/> when icons are available.</summary>
+    public ImageData? itemIcon;
+    public float price;
+    /// <summary>Stack size of one inventory slot.</summary>
+    public int maxItemCount = 1;
+
+    /// <summary>What the item is, as the code names it ("hammer", "pool.rusty"); also picks its template.</summary>
+    public string key = "";
+    /// <summary>Name of the generated picture for the inventory.</summary>
+    public string icon = "";
+
+    public override string ToString() => $"{ID} {key}";
+}

@@ -1,0 +1,17 @@
+namespace Waterpark.Game.Foundation.Definitions;
+
+/// <summary>A research entry: what must be unlocked first and what it costs.</summary>
+public sealed class ResearchItemSO
+{
+    public int ID;
+    public List<int> requiredIDList = new();
+    public int researchPointCost;
+    public float moneyCost;
+
+    /// <summary>What the entry unlocks, as the code names it.</summary>
+    public string key = "";
+    /// <summary>Localisation key of the entry's title.</summary>
+    public string title = "";
+
+    public override string ToString() => $"research {ID} {key}";
+}

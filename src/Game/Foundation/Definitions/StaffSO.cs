@@ -1,0 +1,18 @@
+using Waterpark.Engine;
+
+namespace Waterpark.Game.Foundation.Definitions;
+
+/// <summary>A worker who can be hired: the hiring price and daily wage is <see cref="pay"/>.</summary>
+public sealed class StaffSO
+{
+    public int ID;
+    public string staffName = "";
+    public JobType jobType;
+    public ImageData? icon;
+    public float pay;
+
+    /// <summary>Name of the generated portrait.</summary>
+    public string iconName = "";
+
+    public override string ToString() => $"staff {ID} {staffName}";
+}

@@ -1,0 +1,80 @@
+using Waterpark.Game.Foundation.Definitions;
+
+namespace Waterpark.Game.Tests.Foundation;
+
+[Collection("Host")]
+public class CatalogueTests(Xunit.Abstractions.ITestOutputHelper output)
+{
+    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "data");
+
+    [Fact]
+    public void ShippedCatalogueLoadsWithTheIdsTheCodeRelieson()
+    {
+        var d = GameDefinitions.Load(Shipped);
+        foreach (var (id, key) in CatalogueRules.RequiredItems)
+            Assert.Equal(key, d.Items.Single(i => i.ID == id).key);
+        foreach (var (id, key) in CatalogueRules.RequiredResearch)
+            Assert.Equal(key, d.ResearchItems.Single(r => r.ID == id).key);
+        Assert.True(d.Objectives.Count >= 38);
+        Assert.Equal(56, d.Colors[56].colorID);
+        Assert.NotNull(d.DayNightPreset);
+        Assert.All(d.Items, i => Assert.NotNull(i.item));
+    }
+
+    [Fact]
+    public void EveryShippedTemplateBuildsAModel()
+    {
+        using var host = new Waterpark.Engine.HeadlessHost();
+        var d = GameDefinitions.Load(Shipped);
+        foreach (var item in d.Items)
+        {
+            var go = item.item!.Build();
+            Assert.True(go.GetComponentsInChildren<Waterpark.Engine.MeshRenderer>(includeInactive: true).Length > 0, item.key);
+        }
+    }
+
+    public static TheoryData<string, string, string, string> Breakages => new()
+    {
+        // file, text to replace, replacement, words the message must hold
+        { "items.json", "\"ID\": 22,", "\"ID\": 21,", "entry 22 (ID 21, \"mop\"): the ID is already used by entry 21" },
+        { "items.json", "\"key\": \"mop\"", "\"key\": \"broom\"", "no world template is known for the key \"broom\"" },
+        { "items.json", "\"ID\": 73, \"key\": \"floorTrowel\"", "\"ID\": 74, \"key\": \"floorTrowel\"", "the item with ID 73 (\"floorTrowel\") is missing" },
+        { "items.json", "\"price\": 150,", "\"price\": -150,", "entry 4 (ID 4, \"pool.rusty\"): the price must be" },
+        { "items.json", "\"maxItemCount\": 10", "\"maxItemCount\": 0", "entry 8 (ID 8, \"flyer\"): the stack size" },
+        { "items.json", "\"itemName\": \"Mop\",", "\"itemNam\": \"Mop\",", "line 26" },
+        { "items.json", ",    \"maxItemCount\": 1 },", " },", "a required field is missing: 'maxItemCount'" },
+        { "items.json", "\"items\": [", "\"items\": [ {", "line" },
+        { "buildables.json", "\"itemID\": 43,", "\"itemID\": 99,", "(item ID 99): no item with this ID exists" },
+        { "research.json", "\"requiredIDList\": [1]", "\"requiredIDList\": [99]", "the required research ID 99 does not exist" },
+        { "research.json", "\"ID\": 1, \"key\": \"hotDogStand\", \"title\": \"researchUI.HotDogStand\", \"requiredIDList\": []", "\"ID\": 1, \"key\": \"hotDogStand\", \"title\": \"researchUI.HotDogStand\", \"requiredIDList\": [9]", "lead back to itself" },
+        { "research.json", "\"key\": \"moveSpeed1\"", "\"key\": \"walkFaster\"", "the game relies on ID 4 being \"moveSpeed1\"" },
+        { "staff.json", "\"jobType\": \"Cleaner\"", "\"jobType\": \"Janitor\"", "staff.json" },
+        { "objectives.json", "{ \"objective\": \"Build another slide\", \"info\": \"objectiveUI.BuildSlide\", \"energy\": 25 }", "", "only 37 objectives" },
+        { "colors.json", "\"colorID\": 3,", "\"colorID\": 30,", "entry 4 (colour ID 30): the colour ID must equal its place" },
+        { "colors.json", "\"#F29D9D\"", "\"pink\"", "\"pink\" is not a colour" },
+        { "light.json", "\"name\": \"dayNight\"", "\"name\": \"night\"", "\"dayNight\" of the day clock is missing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breakages))]
+    public void ABrokenDataFileIsRefusedWithItsFileAndEntry(string file, string from, string to, string expected)
+    {
+        using var data = new DataFolderCopy();
+        var relative = Path.Combine("definitions", file);
+        data.Replace(relative, from, to);
+        var e = Assert.Throws<DefinitionException>(() => GameDefinitions.Load(data.Path));
+        Assert.Equal(relative, e.File);
+        Assert.StartsWith(relative + ": ", e.Message);
+        Assert.Contains(expected, e.Message);
+        output.WriteLine(e.Message);
+    }
+
+    [Fact]
+    public void AMissingFileIsNamed()
+    {
+        using var data = new DataFolderCopy();
+        File.Delete(data.FileOf(Path.Combine("definitions", "staff.json")));
+        var e = Assert.Throws<DefinitionException>(() => GameDefinitions.Load(data.Path));
+        Assert.Contains("staff.json: the file is missing", e.Message);
+    }
+}
