@@ -8,7 +8,7 @@ internal static class Runtime
 {
     static long nextCreationId;
     static int batchDepth;
-    static bool flushing;
+    static readonly Stack<int> batchStarts = new();
     static readonly List<Component> pendingAwake = new();
     static readonly List<Component> startQueue = new();
     static readonly CallList updates = new(CallbackMask.Update);
@@ -33,7 +33,7 @@ internal static class Runtime
     {
         nextCreationId = 0;
         batchDepth = 0;
-        flushing = false;
+        batchStarts.Clear();
         pendingAwake.Clear();
         startQueue.Clear();
         updates.Clear();
@@ -60,19 +60,26 @@ internal static class Runtime
     }
 
     // Creation batches: inside one, Awake waits until the whole batch (a scene or a prefab) exists.
+    // A batch opened while an earlier one is waking (an Awake that builds a prefab) wakes its own
+    // objects when it closes, so whoever built them finds them awake, as outside any batch.
 
-    internal static void BeginBatch() => batchDepth++;
+    internal static void BeginBatch()
+    {
+        if (batchDepth == 0) batchStarts.Push(pendingAwake.Count);
+        batchDepth++;
+    }
 
     internal static void EndBatch()
     {
-        if (batchDepth > 0) batchDepth--;
-        if (batchDepth > 0 || flushing) return;
-        flushing = true;
+        if (batchDepth == 0) return;
+        if (--batchDepth > 0) return;
+        int start = batchStarts.Pop();
         try
         {
-            for (int i = 0; i < pendingAwake.Count; i++)
+            for (int i = start; i < pendingAwake.Count; i++)
             {
                 var c = pendingAwake[i];
+                if (!c.PendingAwake) continue;
                 c.PendingAwake = false;
                 if (c.Destroyed || c.GameObject.IsDestroyed) continue;
                 if (c.GameObject.ActiveInHierarchy) AwakeAndEnable(c);
@@ -80,8 +87,8 @@ internal static class Runtime
         }
         finally
         {
-            pendingAwake.Clear();
-            flushing = false;
+            for (int i = start; i < pendingAwake.Count; i++) pendingAwake[i].PendingAwake = false;
+            pendingAwake.RemoveRange(start, pendingAwake.Count - start);
         }
     }
 

@@ -8,6 +8,7 @@ public sealed class Routine
     readonly Stack<IEnumerator> stack = new(2);
     object? wait;
     double resumeAt;
+    int waitFrame; // frame in which a next-frame wait began
 
     internal Routine(Component owner, IEnumerator body)
     {
@@ -57,7 +58,9 @@ public sealed class Routine
             switch (y)
             {
                 case null:
+                    // Resumes in the next frame even when started during this frame's Update.
                     wait = NextFrame.Instance;
+                    waitFrame = Time.FrameCount;
                     return true;
                 case IEnumerator nested:
                     stack.Push(nested);
@@ -91,7 +94,7 @@ public sealed class Routine
         switch (wait)
         {
             case null: return true;
-            case NextFrame: return true;
+            case NextFrame: return Time.FrameCount > waitFrame;
             case WaitForSeconds: return Time.GameTimeExact + 1e-7 >= resumeAt;
             case WaitForSecondsRealtime: return Time.RealTimeExact + 1e-7 >= resumeAt;
             case WaitUntil u: return u.Condition();
