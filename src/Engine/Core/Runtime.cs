@@ -8,7 +8,8 @@ internal static class Runtime
 {
     static long nextCreationId;
     static int batchDepth;
-    static readonly Stack<int> batchStarts = new();
+    static readonly Stack<(int awake, int after)> batchStarts = new();
+    static readonly List<Action> afterWake = new();
     static readonly List<Component> pendingAwake = new();
     static readonly List<Component> startQueue = new();
     static readonly CallList updates = new(CallbackMask.Update);
@@ -34,6 +35,7 @@ internal static class Runtime
         nextCreationId = 0;
         batchDepth = 0;
         batchStarts.Clear();
+        afterWake.Clear();
         pendingAwake.Clear();
         startQueue.Clear();
         updates.Clear();
@@ -65,7 +67,7 @@ internal static class Runtime
 
     internal static void BeginBatch()
     {
-        if (batchDepth == 0) batchStarts.Push(pendingAwake.Count);
+        if (batchDepth == 0) batchStarts.Push((pendingAwake.Count, afterWake.Count));
         batchDepth++;
     }
 
@@ -73,7 +75,7 @@ internal static class Runtime
     {
         if (batchDepth == 0) return;
         if (--batchDepth > 0) return;
-        int start = batchStarts.Pop();
+        var (start, afterStart) = batchStarts.Pop();
         try
         {
             for (int i = start; i < pendingAwake.Count; i++)
@@ -90,6 +92,21 @@ internal static class Runtime
             for (int i = start; i < pendingAwake.Count; i++) pendingAwake[i].PendingAwake = false;
             pendingAwake.RemoveRange(start, pendingAwake.Count - start);
         }
+        if (afterWake.Count > afterStart)
+        {
+            var due = afterWake.GetRange(afterStart, afterWake.Count - afterStart);
+            afterWake.RemoveRange(afterStart, due.Count);
+            foreach (var a in due) a();
+        }
+    }
+
+    internal static bool InBatch => batchDepth > 0;
+
+    /// <summary>Runs <paramref name="action"/> once the open batch has woken its objects (at once when none is open).</summary>
+    internal static void AfterWake(Action action)
+    {
+        if (batchDepth > 0) afterWake.Add(action);
+        else action();
     }
 
     internal static void Register(Component c)

@@ -163,11 +163,26 @@ public static class ObjectPool
         tag.Generation++;
         tag.InPool = false;
         go.SetActive(true);
+        if (!Runtime.InBatch)
+        {
+            NotifySpawned(go);
+            return go;
+        }
+        // Spawned while a scene is being built: its parts wake with the scene, and hear of the spawn after that.
+        int generation = tag.Generation;
+        Runtime.AfterWake(() =>
+        {
+            if (!go.IsDestroyed && !go.IsInPool && go.SpawnGeneration == generation) NotifySpawned(go);
+        });
+        return go;
+    }
+
+    static void NotifySpawned(GameObject go)
+    {
         scratch.Clear();
         go.GetComponentsInChildren(scratch, includeInactive: true);
         for (int i = 0; i < scratch.Count; i++) scratch[i].OnSpawned();
         scratch.Clear();
-        return go;
     }
 
     static GameObject Root()

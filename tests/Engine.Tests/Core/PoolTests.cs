@@ -1,0 +1,254 @@
+using System.Numerics;
+
+namespace Waterpark.Engine.Tests.Core;
+
+[Collection("Host")]
+public class PoolTests
+{
+    sealed class Counter : Component, IPoolable
+    {
+        public List<string>? Log;
+        public int Spawns, Despawns;
+        protected internal override void Awake() => Log?.Add("Awake");
+        protected internal override void OnEnable() => Log?.Add("OnEnable");
+        public void OnSpawned() { Spawns++; Log?.Add("OnSpawned"); }
+        public void OnDespawned() { Despawns++; Log?.Add("OnDespawned"); }
+    }
+
+    static Prefab Template(string name = "litter", List<string>? log = null) => new(name, () =>
+    {
+        var go = new GameObject(name);
+        go.Transform.LocalPosition = new Vector3(0, 0.5f, 1f);
+        go.Transform.LocalRotation = Mathx.Euler(0, 90, 0);
+        go.Transform.LocalScale = new Vector3(2f);
+        go.AddComponent<Counter>(c => c.Log = log);
+        new GameObject("child", go.Transform).AddComponent<Counter>();
+        return go;
+    });
+
+    [Fact]
+    public void DespawnedCopiesAreReusedAndTheirPartsHearSpawnAndDespawn()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var prefab = Template(log: log);
+        var a = ObjectPool.Spawn(prefab, new Vector3(5, 0, 0), Quaternion.Identity);
+        Assert.Equal(new[] { "Awake", "OnEnable", "OnSpawned" }, log);
+        Assert.Equal(new Vector3(5, 0, 0), a.Transform.Position);
+        Assert.Equal(new Vector3(2f), a.Transform.LocalScale);
+        int generation = a.SpawnGeneration;
+
+        ObjectPool.Despawn(a);
+        Assert.True(a.IsInPool);
+        Assert.False(a.ActiveInHierarchy);
+        Assert.Equal(1, ObjectPool.FreeCount(prefab));
+
+        var b = ObjectPool.Spawn(prefab, new Vector3(0, 0, 7), Quaternion.Identity);
+        Assert.Same(a, b);
+        Assert.Equal(generation + 1, b.SpawnGeneration);
+        Assert.Equal(new[] { "Awake", "OnEnable", "OnSpawned", "OnDespawned", "OnEnable", "OnSpawned" }, log);
+        var child = b.Transform.GetChild(0).GameObject.GetComponent<Counter>()!;
+        Assert.Equal(2, child.Spawns);
+        Assert.Equal(1, child.Despawns);
+    }
+
+    [Fact]
+    public void DespawningTwiceIsHarmless()
+    {
+        using var host = new HeadlessHost();
+        var prefab = Template();
+        var a = ObjectPool.Spawn(prefab, Vector3.Zero, Quaternion.Identity);
+        ObjectPool.Despawn(a);
+        ObjectPool.Despawn(a);
+        Assert.Equal(1, ObjectPool.FreeCount(prefab));
+        Assert.Equal(1, a.GetComponent<Counter>()!.Despawns);
+        var b = ObjectPool.Spawn(prefab, Vector3.Zero, Quaternion.Identity);
+        var c = ObjectPool.Spawn(prefab, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(b, c);
+    }
+
+    [Fact]
+    public void AStaleDelayedDespawnDoesNotTakeBackTheReusedCopy()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var prefab = Template();
+        var a = ObjectPool.Spawn(prefab, Vector3.Zero, Quaternion.Identity);
+        ObjectPool.Despawn(a, 1f);   // e.g. an effect timing itself out
+        host.StepFrames(2);
+        ObjectPool.Despawn(a);       // taken back early by someone else
+        var reused = ObjectPool.Spawn(prefab, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(a, reused);
+        host.StepFrames(15);
+        Assert.False(reused.IsInPool);
+        Assert.True(reused.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void DelayedDespawnUsesScaledTime()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var a = ObjectPool.Spawn(Template(), Vector3.Zero, Quaternion.Identity);
+        ObjectPool.Despawn(a, 0.5f);
+        Time.TimeScale = 0f;
+        host.StepFrames(10);
+        Assert.False(a.IsInPool);
+        Time.TimeScale = 1f;
+        host.StepFrames(5);
+        Assert.True(a.IsInPool);
+    }
+
+    [Fact]
+    public void SpawnUnderAParentTakesTheTemplatePoseAsLocal()
+    {
+        using var host = new HeadlessHost();
+        var holder = new GameObject("holder");
+        holder.Transform.SetPositionAndRotation(new Vector3(10, 0, 0), Mathx.Euler(0, 180, 0));
+        var prefab = Template();
+        var a = ObjectPool.Spawn(prefab, holder.Transform);
+        Assert.Equal(holder.Transform, a.Transform.Parent);
+        Assert.Equal(new Vector3(0, 0.5f, 1f), a.Transform.LocalPosition);
+        Assert.True(Mathx.Angle(Mathx.Euler(0, 90, 0), a.Transform.LocalRotation) < 1e-3f);
+        Assert.Equal(new Vector3(2f), a.Transform.LocalScale);
+        Assert.True(Vector3.Distance(new Vector3(10, 0.5f, -1f), a.Transform.Position) < 1e-4f);
+
+        // Reused under another parent after being moved about: the template pose again.
+        a.Transform.LocalPosition = new Vector3(9, 9, 9);
+        a.Transform.LocalScale = Vector3.One;
+        ObjectPool.Despawn(a);
+        var other = new GameObject("shelf");
+        var b = ObjectPool.Spawn(prefab, other.Transform);
+        Assert.Same(a, b);
+        Assert.Equal(new Vector3(0, 0.5f, 1f), b.Transform.LocalPosition);
+        Assert.Equal(new Vector3(2f), b.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void SpawnAtAWorldPoseUnderAParentKeepsThatWorldPose()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("p");
+        parent.Transform.Position = new Vector3(3, 0, 0);
+        parent.Transform.LocalScale = new Vector3(2f);
+        var a = ObjectPool.Spawn(Template(), new Vector3(4, 1, 0), Mathx.Euler(0, 45, 0), parent.Transform);
+        Assert.True(Vector3.Distance(new Vector3(4, 1, 0), a.Transform.Position) < 1e-4f);
+        Assert.True(Mathx.Angle(Mathx.Euler(0, 45, 0), a.Transform.Rotation) < 1e-3f);
+    }
+
+    [Fact]
+    public void RefsToSpawnedObjectsNoticeReuse()
+    {
+        using var host = new HeadlessHost();
+        var prefab = Template();
+        var a = ObjectPool.Spawn(prefab, Vector3.Zero, Quaternion.Identity);
+        var handle = new SpawnRef(a);
+        Assert.True(handle.IsValid);
+        ObjectPool.Despawn(a);
+        Assert.False(handle.IsValid);
+        ObjectPool.Spawn(prefab, Vector3.Zero, Quaternion.Identity);
+        Assert.False(handle.IsValid);
+    }
+
+    [Fact]
+    public void DestroyedCopiesAreNeverHandedOut()
+    {
+        using var host = new HeadlessHost();
+        var prefab = Template();
+        var a = ObjectPool.Spawn(prefab, Vector3.Zero, Quaternion.Identity);
+        ObjectPool.Despawn(a);
+        GameObject.DestroyImmediate(a);
+        var b = ObjectPool.Spawn(prefab, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(a, b);
+        Assert.True(b.IsAlive);
+    }
+
+    [Fact]
+    public void ObjectsNeverPooledAreDestroyedByDespawn()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("loose");
+        ObjectPool.Despawn(go);
+        host.Step();
+        Assert.True(go.IsDestroyed);
+    }
+
+    [Fact]
+    public void ASceneChangeEmptiesThePool()
+    {
+        using var host = new HeadlessHost();
+        SceneManager.Register("A", _ => { });
+        var prefab = Template();
+        var a = ObjectPool.Spawn(prefab, Vector3.Zero, Quaternion.Identity);
+        ObjectPool.Despawn(a);
+        SceneManager.LoadScene("A");
+        Assert.Equal(0, ObjectPool.FreeCount(prefab));
+        Assert.True(a.IsDestroyed);
+        var b = ObjectPool.Spawn(prefab, Vector3.Zero, Quaternion.Identity);
+        Assert.True(b.IsAlive);
+        Assert.Equal("A", b.Scene!.Name);
+    }
+
+    sealed class SpawnsInAwake : Component
+    {
+        public Prefab Prefab = null!;
+        public List<string> Log = null!;
+        protected internal override void Awake()
+        {
+            var go = ObjectPool.Spawn(Prefab, Vector3.Zero, Quaternion.Identity);
+            Log.Add(go.GetComponent<Counter>()!.IsActiveAndEnabled ? "awake when returned" : "asleep when returned");
+        }
+    }
+
+    [Fact]
+    public void ACopySpawnedWhileASceneWakesIsAwakeBeforeItHearsItsSpawn()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var prefab = Template(log: log);
+        SceneManager.Register("Game", _ => new GameObject("manager").AddComponent<SpawnsInAwake>(s => { s.Prefab = prefab; s.Log = log; }));
+        SceneManager.LoadScene("Game");
+        Assert.Equal(new[] { "Awake", "OnEnable", "OnSpawned", "awake when returned" }, log);
+    }
+}
+
+[Collection("Host")]
+public class PoolDuringSceneBuildTests
+{
+    sealed class Part : Component, IPoolable
+    {
+        public List<string> Log = null!;
+        protected internal override void Awake() => Log.Add("Awake");
+        protected internal override void OnEnable() => Log.Add("OnEnable");
+        public void OnSpawned() => Log.Add("OnSpawned");
+        public void OnDespawned() => Log.Add("OnDespawned");
+    }
+
+    [Fact]
+    public void ACopySpawnedByTheSceneBuilderWakesWithTheSceneThenHearsItsSpawn()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var prefab = new Prefab("lounge", () => new GameObject("lounge").AddComponent<Part>(p => p.Log = log).GameObject);
+        SceneManager.Register("Game", _ =>
+        {
+            ObjectPool.Spawn(prefab, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+            log.Add("built");
+        });
+        SceneManager.LoadScene("Game");
+        Assert.Equal(new[] { "built", "Awake", "OnEnable", "OnSpawned" }, log);
+    }
+
+    [Fact]
+    public void ACopySpawnedAndDespawnedWithinTheBuildHearsNoStaleSpawn()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var prefab = new Prefab("box", () => new GameObject("box").AddComponent<Part>(p => p.Log = log).GameObject);
+        SceneManager.Register("Game", _ =>
+        {
+            var go = ObjectPool.Spawn(prefab, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+            ObjectPool.Despawn(go);
+        });
+        SceneManager.LoadScene("Game");
+        Assert.DoesNotContain("OnSpawned", log);
+    }
+}
