@@ -1,1 +1,25 @@
-Console.WriteLine("Waterpark");
+using Waterpark;
+using Waterpark.Engine;
+using Waterpark.Engine.Raylib.Hosting;
+
+// Composition root: the window host, then the scenes. Other backends (audio) hook into
+// host.Opened and host.Closing so the window layer never needs to know them.
+var options = new RaylibHostOptions
+{
+    ReportFrameStats = Environment.GetEnvironmentVariable("WATERPARK_FRAME_STATS") == "1",
+};
+
+try
+{
+    using var host = new RaylibHost(options);
+    SceneManager.Register(TestWorld.SceneName, TestWorld.Build);
+    host.Open();
+    SceneManager.LoadScene(TestWorld.SceneName);
+    host.Run();
+    return 0;
+}
+catch (InvalidOperationException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}

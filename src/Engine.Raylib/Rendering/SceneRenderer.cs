@@ -1,0 +1,282 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RMaterial = Raylib_cs.Material;
+
+namespace Waterpark.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws the 3D view: sky, then every live renderer the camera can see, opaque ones first, then
+/// outlines, then transparent ones back to front. Optionally into a smaller target that is scaled up.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    const float OutlineWidthPixels = 3f;
+    const int CullFront = 0, CullBack = 1;
+
+    readonly MeshLibrary meshes = new();
+    readonly ShaderProgram lit;
+    readonly ShaderProgram outline;
+    readonly ShaderProgram sky;
+    RMaterial litMaterial;
+    RMaterial outlineMaterial;
+    readonly bool fallback;
+
+    readonly int locBase, locEmission, locUnlit, locSunDir, locSunColor, locAmbient, locView, locFogOn, locFogColor, locFogRange;
+    readonly int locOutlineColor, locOutlineViewport, locOutlineWidth;
+    readonly int locSkyRes, locSkyRight, locSkyUp, locSkyForward, locSkyTan, locSkyTop, locSkyHorizon, locSkyBottom;
+
+    float[] transparentKeys = new float[64];
+    MeshRenderer[] transparent = new MeshRenderer[64];
+    int transparentCount;
+    MeshRenderer[] outlined = new MeshRenderer[16];
+    int outlinedCount;
+
+    RenderTexture2D target;
+    bool hasTarget;
+
+    /// <summary>Renderers drawn last frame (after culling), for the frame statistics.</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    public SceneRenderer()
+    {
+        lit = new ShaderProgram(Shaders.LitVertex, Shaders.LitFragment);
+        outline = new ShaderProgram(Shaders.OutlineVertex, Shaders.OutlineFragment);
+        sky = new ShaderProgram(Shaders.SkyVertex, Shaders.SkyFragment);
+        fallback = !lit.Valid;
+        if (fallback) EngineLog.Info("[renderer] the lit shader did not compile; drawing flat colours with the default shader.");
+
+        litMaterial = RL.LoadMaterialDefault();
+        if (lit.Valid) litMaterial.Shader = lit.Shader;
+        outlineMaterial = RL.LoadMaterialDefault();
+        if (outline.Valid) outlineMaterial.Shader = outline.Shader;
+
+        locBase = lit.Location("baseColor");
+        locEmission = lit.Location("emission");
+        locUnlit = lit.Location("unlit");
+        locSunDir = lit.Location("sunDirection");
+        locSunColor = lit.Location("sunColor");
+        locAmbient = lit.Location("ambientColor");
+        locView = lit.Location("viewPosition");
+        locFogOn = lit.Location("fogEnabled");
+        locFogColor = lit.Location("fogColor");
+        locFogRange = lit.Location("fogRange");
+
+        locOutlineColor = outline.Location("outlineColor");
+        locOutlineViewport = outline.Location("viewportSize");
+        locOutlineWidth = outline.Location("outlineWidth");
+
+        locSkyRes = sky.Location("resolution");
+        locSkyRight = sky.Location("cameraRight");
+        locSkyUp = sky.Location("cameraUp");
+        locSkyForward = sky.Location("cameraForward");
+        locSkyTan = sky.Location("tanHalfFov");
+        locSkyTop = sky.Location("skyTop");
+        locSkyHorizon = sky.Location("skyHorizon");
+        locSkyBottom = sky.Location("skyBottom");
+    }
+
+    /// <summary>
+    /// Draws the 3D view over the whole window. <paramref name="screen"/> is the size 2D drawing uses,
+    /// <paramref name="framebuffer"/> the window's real pixels (they differ on high-DPI screens).
+    /// </summary>
+    public void Render(Vector2 screen, Vector2 framebuffer)
+    {
+        float scale = Mathx.Clamp(QualitySettings.RenderScale, 0.25f, 1f);
+        if (scale >= 0.999f)
+        {
+            ReleaseTarget();
+            DrawView(screen, framebuffer);
+        }
+        else
+        {
+            int w = Math.Max(1, (int)MathF.Round(framebuffer.X * scale));
+            int h = Math.Max(1, (int)MathF.Round(framebuffer.Y * scale));
+            EnsureTarget(w, h);
+            RL.BeginTextureMode(target);
+            DrawView(new Vector2(w, h), new Vector2(w, h));
+            RL.EndTextureMode();
+            // Render targets are stored bottom-up: a negative source height flips them.
+            RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screen.X, screen.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+        meshes.EndFrame();
+    }
+
+    void EnsureTarget(int w, int h)
+    {
+        if (hasTarget && target.Texture.Width == w && target.Texture.Height == h) return;
+        ReleaseTarget();
+        target = RL.LoadRenderTexture(w, h);
+        RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        hasTarget = true;
+    }
+
+    void ReleaseTarget()
+    {
+        if (!hasTarget) return;
+        RL.UnloadRenderTexture(target);
+        hasTarget = false;
+    }
+
+    void DrawView(Vector2 drawSize, Vector2 pixels)
+    {
+        var skyColors = RenderSettings.CurrentSky;
+        var cam = Camera.Current;
+        RL.ClearBackground(Conventions.ToLibrary(cam == null ? skyColors.Horizon : skyColors.Bottom));
+        DrawnLastFrame = 0;
+        if (cam == null) return;
+
+        float aspect = pixels.X / Math.Max(1f, pixels.Y);
+        var ct = cam.Transform;
+        var camPos = ct.Position;
+        var forward = ct.Forward;
+        var up = ct.Up;
+        DrawSky(cam, skyColors, drawSize, pixels, aspect);
+
+        float near = Math.Max(0.01f, cam.NearClip);
+        float far = Math.Max(near + 0.01f, cam.FarClip);
+        Rlgl.SetClipPlanes(near, far);
+        var view = new Camera3D(Conventions.ToLibrary(camPos), Conventions.ToLibrary(camPos + forward), Conventions.ToLibrary(up), cam.FieldOfView, CameraProjection.Perspective);
+        RL.BeginMode3D(view);
+
+        SetFrameUniforms(camPos);
+        var frustum = ViewFrustum.FromCamera(cam, aspect);
+        transparentCount = 0;
+        outlinedCount = 0;
+
+        var live = MeshRenderer.Live;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var r = live[i];
+            var world = r.Transform.LocalToWorldMatrix;
+            var (centre, radius) = ViewFrustum.BoundingSphere(r.Mesh.LocalBounds, world);
+            if (!frustum.Intersects(centre, radius)) continue;
+            DrawnLastFrame++;
+            if (r.Outline) Push(ref outlined, ref outlinedCount, r);
+            if (r.Material.Transparent)
+            {
+                if (transparentCount == transparent.Length)
+                {
+                    Array.Resize(ref transparent, transparent.Length * 2);
+                    Array.Resize(ref transparentKeys, transparentKeys.Length * 2);
+                }
+                // Farthest first: sort ascending by negative distance.
+                transparentKeys[transparentCount] = -Vector3.DistanceSquared(centre, camPos);
+                transparent[transparentCount++] = r;
+                continue;
+            }
+            DrawLit(r, world);
+        }
+
+        if (outlinedCount > 0 && outline.Valid)
+        {
+            outline.Set(locOutlineViewport, pixels);
+            outline.Set(locOutlineWidth, OutlineWidthPixels * pixels.Y / Math.Max(1f, Screen.Height));
+            for (int i = 0; i < outlinedCount; i++) DrawOutline(outlined[i]);
+            Array.Clear(outlined, 0, outlinedCount);
+        }
+
+        if (transparentCount > 0)
+        {
+            Array.Sort(transparentKeys, transparent, 0, transparentCount);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < transparentCount; i++)
+            {
+                var r = transparent[i];
+                DrawLit(r, r.Transform.LocalToWorldMatrix);
+            }
+            Rlgl.EnableDepthMask();
+            Array.Clear(transparent, 0, transparentCount);
+        }
+
+        RL.EndMode3D();
+    }
+
+    static void Push(ref MeshRenderer[] list, ref int count, MeshRenderer r)
+    {
+        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
+        list[count++] = r;
+    }
+
+    void DrawSky(Camera cam, SkyColors colors, Vector2 drawSize, Vector2 pixels, float aspect)
+    {
+        if (!sky.Valid) return;
+        var t = cam.Transform;
+        float tan = MathF.Tan(cam.FieldOfView * 0.5f * Mathx.Deg2Rad);
+        sky.Set(locSkyRes, pixels);
+        sky.Set(locSkyRight, t.Right);
+        sky.Set(locSkyUp, t.Up);
+        sky.Set(locSkyForward, t.Forward);
+        sky.Set(locSkyTan, new Vector2(tan * aspect, tan));
+        sky.Set(locSkyTop, Conventions.ToVector3(colors.Top));
+        sky.Set(locSkyHorizon, Conventions.ToVector3(colors.Horizon));
+        sky.Set(locSkyBottom, Conventions.ToVector3(colors.Bottom));
+        RL.BeginShaderMode(sky.Shader);
+        RL.DrawRectangle(0, 0, (int)MathF.Ceiling(drawSize.X), (int)MathF.Ceiling(drawSize.Y), Raylib_cs.Color.White);
+        RL.EndShaderMode();
+    }
+
+    void SetFrameUniforms(Vector3 camPos)
+    {
+        if (fallback) return;
+        var sun = Light.Sun;
+        var sunDir = sun != null ? Conventions.ToLibrary(Mathx.Normalized(sun.Transform.Forward)) : new Vector3(0, -1, 0);
+        var sunColor = sun != null ? Conventions.ToVector3(sun.Color) * Math.Max(0f, sun.Intensity) : Vector3.Zero;
+        lit.Set(locSunDir, sunDir);
+        lit.Set(locSunColor, sunColor);
+        lit.Set(locAmbient, Conventions.ToVector3(RenderSettings.AmbientColor));
+        lit.Set(locView, Conventions.ToLibrary(camPos));
+        lit.Set(locFogOn, RenderSettings.FogEnabled ? 1 : 0);
+        lit.Set(locFogColor, Conventions.ToVector3(RenderSettings.FogColor));
+        lit.Set(locFogRange, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd));
+    }
+
+    void DrawLit(MeshRenderer r, in Matrix4x4 world)
+    {
+        var gpu = meshes.Get(r.Mesh);
+        if (gpu.Parts.Length == 0) return;
+        var mat = r.Material;
+        if (fallback)
+        {
+            litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Conventions.ToLibrary(mat.Color);
+        }
+        else
+        {
+            lit.Set(locBase, Conventions.ToVector4(mat.Color));
+            lit.Set(locEmission, Conventions.ToVector3(mat.Emission));
+            lit.Set(locUnlit, mat.Unlit ? 1 : 0);
+        }
+        var m = Conventions.ToLibrary(world);
+        bool mirrored = Conventions.Mirrors(world);
+        if (mirrored) Rlgl.SetCullFace(CullFront);
+        var parts = gpu.Parts;
+        for (int i = 0; i < parts.Length; i++) RL.DrawMesh(parts[i], litMaterial, m);
+        if (mirrored) Rlgl.SetCullFace(CullBack);
+    }
+
+    void DrawOutline(MeshRenderer r)
+    {
+        var gpu = meshes.Get(r.Mesh);
+        if (gpu.Parts.Length == 0) return;
+        var world = r.Transform.LocalToWorldMatrix;
+        outline.Set(locOutlineColor, Conventions.ToVector4(r.OutlineColor));
+        var m = Conventions.ToLibrary(world);
+        // Only the hull's far side shows, so it reads as a rim around the object.
+        Rlgl.SetCullFace(Conventions.Mirrors(world) ? CullBack : CullFront);
+        var parts = gpu.Parts;
+        for (int i = 0; i < parts.Length; i++) RL.DrawMesh(parts[i], outlineMaterial, m);
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    public void Dispose()
+    {
+        ReleaseTarget();
+        meshes.Dispose();
+        lit.Dispose();
+        outline.Dispose();
+        sky.Dispose();
+        // The shaders went above; free only the materials' map arrays.
+        RL.MemFree(litMaterial.Maps);
+        RL.MemFree(outlineMaterial.Maps);
+    }
+}
