@@ -229,6 +229,25 @@ public sealed class Transform : Component
         return null;
     }
 
+    /// <summary>Place among the parent's children (interface draw order); -1 for a root.</summary>
+    public int GetSiblingIndex() => parent == null ? -1 : parent.children.IndexOf(this);
+
+    /// <summary>Moves this transform to <paramref name="index"/> among its siblings, clamped to the list.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (parent == null) return;
+        var list = parent.children;
+        int current = list.IndexOf(this);
+        index = Math.Clamp(index, 0, list.Count - 1);
+        if (current == index) return;
+        list.RemoveAt(current);
+        list.Insert(index, this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
     internal void DetachChildrenForDestroy() => children.Clear();
 
     internal void RemoveChildInternal(Transform child) => children.Remove(child);
