@@ -221,34 +221,24 @@ internal static class Runtime
     internal static void RunLateUpdate() => lates.Run(static c => c.LateUpdate());
     internal static void RunFixedUpdate() => fixeds.Run(static c => c.FixedUpdate());
 
+    // Listeners are copied first: one that goes away while hearing must not make the next one miss out.
+
     internal static void BroadcastFocus(bool focus)
     {
-        int n = appCallbacks.Count;
-        for (int i = 0; i < n && i < appCallbacks.Count; i++)
-        {
-            var c = appCallbacks[i];
+        foreach (var c in appCallbacks.ToArray())
             if (c.Active) Invoke(c, x => x.OnApplicationFocus(focus));
-        }
     }
 
     internal static void BroadcastPause(bool paused)
     {
-        int n = appCallbacks.Count;
-        for (int i = 0; i < n && i < appCallbacks.Count; i++)
-        {
-            var c = appCallbacks[i];
+        foreach (var c in appCallbacks.ToArray())
             if (c.Active) Invoke(c, x => x.OnApplicationPause(paused));
-        }
     }
 
     internal static void BroadcastQuit()
     {
-        int n = appCallbacks.Count;
-        for (int i = 0; i < n && i < appCallbacks.Count; i++)
-        {
-            var c = appCallbacks[i];
+        foreach (var c in appCallbacks.ToArray())
             if (c.Active) Invoke(c, static x => x.OnApplicationQuit());
-        }
     }
 
     // Destruction ------------------------------------------------------------------------------

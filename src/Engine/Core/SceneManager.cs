@@ -56,28 +56,48 @@ public static class SceneManager
         for (int i = 0; i < loads.Count; i++)
         {
             var op = loads[i];
-            var entry = Find(op.SceneName);
-            if (!op.Prepared)
+            try
             {
-                op.Enumerator ??= (entry.Prepare?.Invoke() ?? Array.Empty<float>()).GetEnumerator();
-                if (op.Enumerator.MoveNext())
-                {
-                    op.Progress = 0.9f * Mathx.Clamp01(op.Enumerator.Current);
-                    continue;
-                }
-                op.Enumerator.Dispose();
-                op.Prepared = true;
-                op.Progress = 0.9f;
+                if (!Advance(op)) continue;
             }
-            if (op.AllowSceneActivation)
+            catch (Exception e)
             {
-                loads.RemoveAt(i);
+                // A broken preparation or build must not stall every later frame: the load ends, failed.
+                loads.Remove(op);
                 i--;
-                Activate(entry);
-                op.Progress = 1f;
-                op.IsDone = true;
+                op.Error = $"Loading scene '{op.SceneName}' failed: {e.Message}";
+                if (Runtime.StrictExceptions) throw;
+                EngineLog.Exception(e, op.SceneName);
+                continue;
             }
+            loads.Remove(op);
+            i--;
         }
+    }
+
+    /// <summary>One step of a background load; true once the scene was activated.</summary>
+    static bool Advance(SceneLoadOperation op)
+    {
+        var entry = Find(op.SceneName);
+        if (!op.Prepared)
+        {
+            op.Enumerator ??= (entry.Prepare?.Invoke() ?? Array.Empty<float>()).GetEnumerator();
+            if (op.Enumerator.MoveNext())
+            {
+                float p = op.Enumerator.Current;
+                if (!float.IsNaN(p)) op.Progress = MathF.Max(op.Progress, 0.9f * Mathx.Clamp01(p));
+                return false;
+            }
+            op.Enumerator.Dispose();
+            op.Prepared = true;
+            op.Progress = 0.9f;
+        }
+        if (!op.AllowSceneActivation) return false;
+        loads.Remove(op);
+        Activate(entry);
+        op.Progress = 1f;
+        op.IsDone = true;
+        return true;
     }
 
     static Scene Activate(Entry entry)
@@ -120,6 +140,11 @@ public sealed class SceneLoadOperation
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
     public bool AllowSceneActivation { get; set; }
+
+    /// <summary>Why the load failed (its preparation or its build threw); null while it goes well.</summary>
+    public string? Error { get; internal set; }
+
+    public bool Failed => Error != null;
 
     internal bool Prepared;
     internal IEnumerator<float>? Enumerator;

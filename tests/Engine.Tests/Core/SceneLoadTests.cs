@@ -87,4 +87,48 @@ public class SceneLoadTests
         Assert.Contains("'Gmae'", Assert.Throws<InvalidOperationException>(() => SceneManager.LoadScene("Gmae")).Message);
         Assert.Contains("'Gmae'", Assert.Throws<InvalidOperationException>(() => SceneManager.LoadSceneAsync("Gmae")).Message);
     }
+
+    static IEnumerable<float> BrokenPreparation()
+    {
+        yield return 0.5f;
+        throw new FileNotFoundException("park.json is missing");
+    }
+
+    sealed class Ticker : Component
+    {
+        public int Updates;
+        protected internal override void Update() => Updates++;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFailedBackgroundLoadEndsWithItsReasonAndTheGameGoesOn(bool failInBuild)
+    {
+        using var host = new HeadlessHost();
+        Runtime.StrictExceptions = false;
+        var messages = new List<string>();
+        void Collect(string m) => messages.Add(m);
+        EngineLog.Message += Collect;
+        try
+        {
+            if (failInBuild) SceneManager.Register("Game", _ => throw new InvalidDataException("bad park"));
+            else SceneManager.Register("Game", _ => { }, BrokenPreparation);
+            var ticker = new GameObject("menu").AddComponent<Ticker>();
+            GameObject.DontDestroyOnLoad(ticker.GameObject);
+            var op = SceneManager.LoadSceneAsync("Game");
+            op.AllowSceneActivation = true;
+            host.StepFrames(6);
+            Assert.True(op.Failed);
+            Assert.False(op.IsDone);
+            Assert.Contains("'Game'", op.Error);
+            Assert.Contains(failInBuild ? "bad park" : "park.json is missing", op.Error);
+            Assert.Single(messages);
+            Assert.Equal(6, ticker.Updates);
+        }
+        finally
+        {
+            EngineLog.Message -= Collect;
+        }
+    }
 }
