@@ -28,10 +28,10 @@ public static class UIBuild
         return rt;
     }
 
-    public static Image Image(Component parent, string name, Color color, ImageData? icon = null)
+    public static UIImage Image(Component parent, string name, Color color, ImageData? icon = null)
     {
         var rt = Element(parent, name);
-        return rt.GameObject.AddComponent<Image>(i =>
+        return rt.GameObject.AddComponent<UIImage>(i =>
         {
             i.Color = color;
             i.Icon = icon;
@@ -53,7 +53,7 @@ public static class UIBuild
     public static Button Button(Component parent, string name, Color color, string? caption = null, ImageData? icon = null, float fontSize = 34f)
     {
         var rt = Element(parent, name);
-        rt.GameObject.AddComponent<Image>(i =>
+        rt.GameObject.AddComponent<UIImage>(i =>
         {
             i.Color = color;
             i.CornerRadius = 18f;
@@ -77,10 +77,10 @@ public static class UIBuild
     public static FloatingJoystick Joystick(Component parent, string name = "Joystick", float baseSize = 260f)
     {
         var area = Element(parent, name);
-        area.GameObject.AddComponent<Image>(i => i.Color = Color.Clear);
+        area.GameObject.AddComponent<UIImage>(i => i.Color = Color.Clear);
         var bg = Element(area, "Base");
         bg.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(baseSize * 0.75f, baseSize * 0.75f), new Vector2(baseSize, baseSize));
-        bg.GameObject.AddComponent<Image>(i =>
+        bg.GameObject.AddComponent<UIImage>(i =>
         {
             i.Shape = ImageShape.Circle;
             i.Color = new Color(1f, 1f, 1f, 0.28f);
@@ -88,7 +88,7 @@ public static class UIBuild
         });
         var knob = Element(bg, "Handle");
         knob.SizeDelta = new Vector2(baseSize * 0.42f, baseSize * 0.42f);
-        knob.GameObject.AddComponent<Image>(i =>
+        knob.GameObject.AddComponent<UIImage>(i =>
         {
             i.Shape = ImageShape.Circle;
             i.Color = new Color(1f, 1f, 1f, 0.75f);
@@ -105,7 +105,7 @@ public static class UIBuild
     public static ScrollList ScrollList(Component parent, string name, out VerticalLayout content, float spacing = 12f)
     {
         var rt = Element(parent, name);
-        rt.GameObject.AddComponent<Image>(i => i.Color = Color.Clear);
+        rt.GameObject.AddComponent<UIImage>(i => i.Color = Color.Clear);
         var c = Element(rt, "Content");
         var layout = c.GameObject.AddComponent<VerticalLayout>(l =>
         {
@@ -120,7 +120,7 @@ public static class UIBuild
     public static InputField InputField(Component parent, string name, string placeholder = "", float fontSize = 36f)
     {
         var rt = Element(parent, name);
-        rt.GameObject.AddComponent<Image>(i =>
+        rt.GameObject.AddComponent<UIImage>(i =>
         {
             i.Color = Color.White;
             i.CornerRadius = 12f;
@@ -143,7 +143,7 @@ public static class UIBuild
     {
         var rt = Element(parent, name);
         rt.SizeDelta = new Vector2(500f, 48f);
-        rt.GameObject.AddComponent<Image>(i =>
+        rt.GameObject.AddComponent<UIImage>(i =>
         {
             i.Color = new Color(0.2f, 0.22f, 0.28f);
             i.CornerRadius = 24f;
@@ -169,7 +169,7 @@ public static class UIBuild
     {
         var rt = Element(parent, name);
         rt.SizeDelta = new Vector2(64f, 64f);
-        rt.GameObject.AddComponent<Image>(i =>
+        rt.GameObject.AddComponent<UIImage>(i =>
         {
             i.Color = Color.White;
             i.CornerRadius = 10f;

@@ -114,7 +114,7 @@ public sealed class WorldIcon : WorldOverlayItem
     {
         if (BackgroundColor.A > 0.001f)
             list.Circle(box.Center, MathF.Min(box.Width, box.Height) * 0.5f, BackgroundColor with { A = BackgroundColor.A * alpha });
-        if (Icon != null) list.Image(Icon, Image.FitAspect(box, Icon.Width, Icon.Height), Tint with { A = Tint.A * alpha });
+        if (Icon != null) list.Image(Icon, UIImage.FitAspect(box, Icon.Width, Icon.Height), Tint with { A = Tint.A * alpha });
     }
 }
 

@@ -16,7 +16,7 @@ internal sealed class UIFixture : IDisposable
     }
 
     /// <summary>A coloured box placed at one anchor of its parent.</summary>
-    public Image Box(Component parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color? color = null)
+    public UIImage Box(Component parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color? color = null)
     {
         var img = UIBuild.Image(parent, name, color ?? Color.Gray);
         img.RectTransform.Place(anchor, pivot, position, size);
@@ -24,7 +24,7 @@ internal sealed class UIFixture : IDisposable
     }
 
     /// <summary>A box centred on the screen point (in 1920 x 1080 canvas units from the bottom-left).</summary>
-    public Image BoxAt(Component parent, string name, float x, float y, float w, float h) =>
+    public UIImage BoxAt(Component parent, string name, float x, float y, float w, float h) =>
         Box(parent, name, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(w, h));
 
     public void Step(int frames = 1) => Host.StepFrames(frames);

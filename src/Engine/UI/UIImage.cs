@@ -13,7 +13,7 @@ public enum FillOrigin { Left, Right, Bottom, Top }
 /// A coloured box or circle, or a picture tinted by <see cref="Graphic.Color"/>, optionally filled
 /// only in part (progress bars, hold rings, the day bar).
 /// </summary>
-public sealed class Image : Graphic
+public sealed class UIImage : Graphic
 {
     float fillAmount = 1f;
 
