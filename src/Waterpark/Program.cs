@@ -1,6 +1,7 @@
 using Waterpark;
 using Waterpark.Engine;
 using Waterpark.Engine.Raylib.Hosting;
+using Waterpark.Game.Scenes;
 
 // Composition root: the window host, then the scenes. Other backends (audio) hook into
 // host.Opened and host.Closing so the window layer never needs to know them.
@@ -12,9 +13,9 @@ var options = new RaylibHostOptions
 try
 {
     using var host = new RaylibHost(options);
-    SceneManager.Register(TestWorld.SceneName, TestWorld.Build);
+    GameScenes.Register();
     host.Open();
-    SceneManager.LoadScene(TestWorld.SceneName);
+    SceneManager.LoadScene(GameScenes.MENU_INDEX);
     host.Run();
     return 0;
 }

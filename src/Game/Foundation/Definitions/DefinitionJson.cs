@@ -22,6 +22,7 @@ internal static class DefinitionJson
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         };
         o.Converters.Add(new HexColorConverter());
+        o.Converters.Add(new Vector3ArrayConverter());
         o.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: false));
         return o;
     }
@@ -96,6 +97,33 @@ internal static class DefinitionJson
         _ when typeName.StartsWith("System.Collections.Generic.List", StringComparison.Ordinal) => "a list in [ ]",
         _ => "an object in { }",
     };
+
+    sealed class Vector3ArrayConverter : JsonConverter<System.Numerics.Vector3>
+    {
+        public override System.Numerics.Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            const string shape = "A position or size must be a list of three numbers such as [1, 0, 2.5].";
+            if (reader.TokenType != JsonTokenType.StartArray) throw new JsonException(shape);
+            Span<float> v = stackalloc float[3];
+            int n = 0;
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            {
+                if (reader.TokenType != JsonTokenType.Number || n == 3) throw new JsonException(shape);
+                v[n++] = reader.GetSingle();
+            }
+            if (n != 3 || !float.IsFinite(v[0]) || !float.IsFinite(v[1]) || !float.IsFinite(v[2])) throw new JsonException(shape);
+            return new System.Numerics.Vector3(v[0], v[1], v[2]);
+        }
+
+        public override void Write(Utf8JsonWriter writer, System.Numerics.Vector3 value, JsonSerializerOptions options)
+        {
+            writer.WriteStartArray();
+            writer.WriteNumberValue(value.X);
+            writer.WriteNumberValue(value.Y);
+            writer.WriteNumberValue(value.Z);
+            writer.WriteEndArray();
+        }
+    }
 
     sealed class HexColorConverter : JsonConverter<Color>
     {

@@ -94,6 +94,19 @@ public static class ItemModels
         ("prop.sign", Sign),
     };
 
+    static Dictionary<string, Func<ItemSO, GameObject>>? byKey;
+
+    /// <summary>The plain model of an item key, for scenery that shows items without their behaviour.</summary>
+    public static bool TryGet(string key, out Func<ItemSO, GameObject> build)
+    {
+        byKey ??= All.ToDictionary(e => e.Key, e => e.Build, StringComparer.Ordinal);
+        return byKey.TryGetValue(key, out build!);
+    }
+
+    /// <summary>Builds the plain model of an item key.</summary>
+    public static GameObject Build(string key) =>
+        TryGet(key, out var build) ? build(new ItemSO { key = key, itemName = key }) : throw new ArgumentException($"No model for the item key \"{key}\".", nameof(key));
+
     static ModelBuilder New(ItemSO item) => new(item.key);
 
     // Tools ------------------------------------------------------------------------------------

@@ -1,0 +1,56 @@
+using Waterpark.Engine;
+using Waterpark.Game.Foundation.Definitions;
+using Waterpark.Game.Foundation.Save;
+using Waterpark.Game.Foundation.Settings;
+
+namespace Waterpark.Game.Scenes;
+
+/// <summary>The first scene: the managers that last the whole run, a backdrop and the main menu.</summary>
+public static class MenuScene
+{
+    public static readonly string LayoutFile = Path.Combine("scenes", "menu.json");
+
+    public static void Build(Scene scene)
+    {
+        new GameObject("SaveController").AddComponent<SaveController>();
+        new GameObject("LocalizationManager").AddComponent<LocalizationManager>();
+
+        var problems = new List<string>();
+        try
+        {
+            SceneLayout.Load(Application.DataPath, LayoutFile).Build();
+        }
+        catch (DefinitionException e)
+        {
+            problems.Add(e.Message);
+            SceneKit.MainCamera(new System.Numerics.Vector3(0f, 2f, -6f), default);
+        }
+        problems.AddRange(CheckGameData());
+    }
+
+    /// <summary>
+    /// Reads what the park needs before the player may choose, so broken data is reported here, where
+    /// nothing has been loaded or deleted yet, rather than halfway into the park.
+    /// </summary>
+    public static List<string> CheckGameData()
+    {
+        var problems = new List<string>();
+        try
+        {
+            GameDefinitions.Load();
+        }
+        catch (DefinitionException e)
+        {
+            problems.Add(e.Message);
+        }
+        try
+        {
+            SceneLayout.Load(Application.DataPath, GameScene.LayoutFile);
+        }
+        catch (DefinitionException e)
+        {
+            problems.Add(e.Message);
+        }
+        return problems;
+    }
+}

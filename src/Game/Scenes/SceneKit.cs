@@ -1,0 +1,42 @@
+using System.Numerics;
+using Waterpark.Engine;
+
+namespace Waterpark.Game.Scenes;
+
+/// <summary>Small helpers the scene builders share.</summary>
+internal static class SceneKit
+{
+    public static GameObject Solid(string name, Mesh mesh, Vector3 position, Vector3 scale, Color color, Transform? parent = null)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = position;
+        go.Transform.LocalScale = scale;
+        go.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.Material = new Material(color); });
+        return go;
+    }
+
+    public static Camera MainCamera(Vector3 position, Vector3 euler, float fieldOfView = 60f)
+    {
+        var go = new GameObject("Main Camera") { Tag = "MainCamera" };
+        go.Transform.Position = position;
+        go.Transform.Rotation = Mathx.Euler(euler);
+        return go.AddComponent<Camera>(c => c.FieldOfView = fieldOfView);
+    }
+
+    public static Light Sun(Vector3 euler, float intensity)
+    {
+        var go = new GameObject("Sun");
+        go.Transform.Rotation = Mathx.Euler(euler);
+        return go.AddComponent<Light>(l => { l.Color = new Color(1f, 0.96f, 0.88f); l.Intensity = intensity; });
+    }
+
+    /// <summary>Places a copy of a plain item model in the scene.</summary>
+    public static GameObject Model(Func<Game.Foundation.Definitions.ItemSO, GameObject> build, string key, Vector3 position, float yaw = 0f, Transform? parent = null)
+    {
+        var go = build(new Game.Foundation.Definitions.ItemSO { key = key, itemName = key });
+        if (parent != null) go.Transform.SetParent(parent, false);
+        go.Transform.Position = position;
+        go.Transform.Rotation = Mathx.Euler(0f, yaw, 0f);
+        return go;
+    }
+}
