@@ -1,0 +1,180 @@
+using System.Numerics;
+using Waterpark.Engine.Raylib.Hosting;
+using Waterpark.Engine.Raylib.Text;
+using Xunit.Abstractions;
+using RL = Raylib_cs.Raylib;
+
+namespace Waterpark.Engine.Tests.Window;
+
+/// <summary>
+/// Opens the real window (one per process, so everything that needs it is in this one test),
+/// draws a small scene and a panel, and reads the screenshot back.
+/// </summary>
+[Collection("Host")]
+public class WindowRenderingTests
+{
+    const int Width = 640, Height = 360;
+    static readonly Rect Panel = new(20, 20, 220, 70);
+    static readonly Color PanelColor = new(0.9f, 0.1f, 0.8f);
+
+    readonly ITestOutputHelper output;
+
+    public WindowRenderingTests(ITestOutputHelper output) => this.output = output;
+
+    sealed class PanelDrawer : Component
+    {
+        protected internal override void LateUpdate()
+        {
+            DrawList2D.Current.Rect(Panel, PanelColor);
+            DrawList2D.Current.Text("Hello, world", new Rect(Panel.X + 10, Panel.Y + 30, 200, 36), 28f, Color.White);
+        }
+    }
+
+    static GameObject Solid(Mesh mesh, Vector3 pos, Vector3 scale, Color color)
+    {
+        var go = new GameObject(mesh.ToString());
+        go.Transform.Position = pos;
+        go.Transform.LocalScale = scale;
+        go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = new Material(color); });
+        return go;
+    }
+
+    static void BuildScene()
+    {
+        var cam = new GameObject("cam");
+        cam.Transform.Position = new Vector3(0, 1, -6);
+        cam.AddComponent<Camera>();
+        var sun = new GameObject("sun");
+        sun.Transform.Rotation = Mathx.Euler(45, 20, 0);
+        sun.AddComponent<Light>();
+        Solid(Mesh.Plane, new Vector3(0, 0, 10), new Vector3(100, 1, 100), new Color(0.3f, 0.6f, 0.3f));
+        // Red on the camera's right, blue on its left: checks the mirrored axes.
+        Solid(Mesh.Box, new Vector3(2.5f, 1, 0), new Vector3(1.5f, 1.5f, 1.5f), new Color(1f, 0.1f, 0.1f));
+        Solid(Mesh.Sphere, new Vector3(-2.5f, 1, 0), new Vector3(1.5f, 1.5f, 1.5f), new Color(0.1f, 0.2f, 1f));
+        // A box behind the camera must not show.
+        Solid(Mesh.Box, new Vector3(0, 1, -9), new Vector3(3, 3, 3), new Color(1f, 1f, 0f));
+        new GameObject("ui").AddComponent<PanelDrawer>();
+    }
+
+    [SkippableFact]
+    public void DrawsTheSceneAndTheInterfaceIntoTheWindow()
+    {
+        using var display = VirtualDisplay.Acquire();
+        Skip.If(display.SkipReason != null, display.SkipReason);
+        output.WriteLine($"display {display.Name}");
+
+        using var host = new RaylibHost(new RaylibHostOptions { Width = Width, Height = Height, Resizable = false, HighDpi = false });
+        host.Open();
+        Assert.Equal(Width, Screen.Width);
+        Assert.Equal(Height, Screen.Height);
+
+        // The real font measures real glyphs.
+        Assert.IsType<FontSet>(DrawList2D.TextMeasurer);
+        var m = DrawList2D.TextMeasurer;
+        Assert.True(m.Measure("WWWW", 20).X > m.Measure("iiii", 20).X * 1.5f);
+        Assert.Equal(2 * m.Measure("ab", 20).X, m.Measure("abab", 20).X, 3);
+
+        SceneManager.Register("scene", _ => BuildScene());
+        SceneManager.LoadScene("scene");
+        for (int i = 0; i < 5; i++) Assert.True(host.Step());
+        Assert.Equal(0, DrawList2D.Current.Count); // cleared after drawing
+
+        // Once warm, a frame (input, loop, 3D, 2D and text) allocates nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) host.Step();
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 10;
+        output.WriteLine($"{perFrame} bytes allocated per frame");
+        Assert.Equal(0, perFrame);
+
+        var dir = Path.Combine(Path.GetTempPath(), "waterpark-window-test", Guid.NewGuid().ToString("N"));
+        var full = Path.Combine(dir, "full.png");
+        host.RequestScreenshot(full);
+        host.Step();
+        output.WriteLine($"screenshot {full}");
+        CheckFrame(full);
+
+        // Drawn at half resolution and scaled up, the picture keeps its layout.
+        QualitySettings.RenderScale = 0.5f;
+        host.Step();
+        var half = Path.Combine(dir, "half.png");
+        host.RequestScreenshot(half);
+        host.Step();
+        output.WriteLine($"screenshot {half}");
+        CheckFrame(half);
+
+        Application.Quit();
+        Assert.False(host.Step());
+        Assert.False(host.IsOpen);
+    }
+
+    void CheckFrame(string path)
+    {
+        Assert.True(File.Exists(path), $"no screenshot at {path}");
+        var image = RL.LoadImage(path);
+        try
+        {
+            Assert.Equal(Width, image.Width);
+            Assert.Equal(Height, image.Height);
+            // Pixels by our y-up coordinates.
+            Color At(float x, float y)
+            {
+                var c = RL.GetImageColor(image, (int)x, Height - 1 - (int)y);
+                return Color.FromBytes(c.R, c.G, c.B, c.A);
+            }
+
+            var distinct = new HashSet<int>();
+            for (int y = 0; y < Height; y += 4)
+                for (int x = 0; x < Width; x += 4)
+                {
+                    var c = At(x, y);
+                    distinct.Add((Color.ToByte(c.R) >> 4) << 8 | (Color.ToByte(c.G) >> 4) << 4 | Color.ToByte(c.B) >> 4);
+                }
+            output.WriteLine($"{distinct.Count} distinct colours");
+            Assert.True(distinct.Count >= 12, $"only {distinct.Count} distinct colours: the frame looks blank");
+
+            // The panel, where no letters are (its lower strip).
+            AssertClose(PanelColor, At(Panel.X + 8, Panel.Y + 6));
+            AssertClose(PanelColor, At(Panel.XMax - 8, Panel.Y + 10));
+            // White letters inside the panel's upper part.
+            int bright = 0;
+            for (float x = Panel.X + 10; x < Panel.XMax; x++)
+                for (float y = Panel.Y + 30; y < Panel.Y + 66; y++)
+                {
+                    var c = At(x, y);
+                    if (c.R > 0.85f && c.G > 0.85f && c.B > 0.85f) bright++;
+                }
+            Assert.True(bright > 40, $"no text drawn in the panel ({bright} white pixels)");
+
+            // Sky above, a reddish box right of the middle, a bluish sphere left of it.
+            var sky = At(Width / 2f, Height - 5);
+            Assert.True(sky.B > sky.R && sky.B > 0.5f, $"sky colour {sky}");
+            var (redX, redCount) = Centroid(At, c => c.R > 0.4f && c.G < 0.25f && c.B < 0.25f);
+            var (blueX, blueCount) = Centroid(At, c => c.B > 0.4f && c.R < 0.25f && c.G < 0.35f);
+            Assert.True(redCount > 200 && blueCount > 200, $"red {redCount}, blue {blueCount} pixels");
+            Assert.True(redX > Width * 0.6f, $"the red box at +x should be on the right, found at {redX}");
+            Assert.True(blueX < Width * 0.4f, $"the blue sphere at -x should be on the left, found at {blueX}");
+            var (_, yellow) = Centroid(At, c => c.R > 0.6f && c.G > 0.6f && c.B < 0.2f);
+            Assert.True(yellow < 20, $"the box behind the camera showed ({yellow} pixels)");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    static (float X, int Count) Centroid(Func<float, float, Color> at, Func<Color, bool> match)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int y = 0; y < Height; y += 2)
+            for (int x = 0; x < Width; x += 2)
+                if (match(at(x, y))) { sum += x; n++; }
+        return (n == 0 ? -1 : (float)(sum / n), n);
+    }
+
+    static void AssertClose(Color expected, Color actual)
+    {
+        float d = MathF.Abs(expected.R - actual.R) + MathF.Abs(expected.G - actual.G) + MathF.Abs(expected.B - actual.B);
+        Assert.True(d < 0.08f, $"expected {expected}, found {actual}");
+    }
+}
