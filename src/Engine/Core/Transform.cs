@@ -20,6 +20,9 @@ public sealed class Transform : Component
     /// <summary>Rises whenever the world pose of this transform may have changed.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told when the world pose may have changed, so the physics world can keep its broad phase current.</summary>
+    internal Action? PoseChanged;
+
     internal Transform() { }
 
     public Transform? Parent => parent;
@@ -258,6 +261,7 @@ public sealed class Transform : Component
     {
         worldDirty = true;
         Version++;
+        PoseChanged?.Invoke();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
