@@ -28,6 +28,8 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    public override Bounds WorldBounds => ShapeBounds();
+
     internal override void BuildShape(out WorldShape shape)
     {
         var t = Transform;
@@ -58,6 +60,8 @@ public sealed class SphereCollider : Collider
             ShapeChanged();
         }
     }
+
+    public override Bounds WorldBounds => ShapeBounds();
 
     internal override void BuildShape(out WorldShape shape)
     {
@@ -123,6 +127,8 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    public override Bounds WorldBounds => ShapeBounds();
+
     internal override void BuildShape(out WorldShape shape)
     {
         var t = Transform;
@@ -176,6 +182,8 @@ public sealed class PlaneCollider : Collider
             ShapeChanged();
         }
     }
+
+    public override Bounds WorldBounds => ShapeBounds();
 
     internal override void BuildShape(out WorldShape shape)
     {

@@ -92,14 +92,14 @@ public abstract class Collider : Component
     }
 
     /// <summary>World-space box around the collider.</summary>
-    public Bounds WorldBounds
+    public abstract Bounds WorldBounds { get; }
+
+    /// <summary>The box around the shape the physics world uses.</summary>
+    internal Bounds ShapeBounds()
     {
-        get
-        {
-            BuildShape(out var s);
-            s.GetAabb(out var min, out var max);
-            return Bounds.FromMinMax(min, max);
-        }
+        BuildShape(out var s);
+        s.GetAabb(out var min, out var max);
+        return Bounds.FromMinMax(min, max);
     }
 
     /// <summary>The point of this collider nearest to <paramref name="position"/>; the position itself when inside.</summary>
@@ -121,8 +121,15 @@ public abstract class Collider : Component
         return true;
     }
 
-    /// <summary>The shape in world space from the current transform.</summary>
-    internal abstract void BuildShape(out WorldShape shape);
+    /// <summary>
+    /// The shape in world space from the current transform. A collider type that gives only its
+    /// <see cref="WorldBounds"/> acts as that box.
+    /// </summary>
+    internal virtual void BuildShape(out WorldShape shape)
+    {
+        var b = WorldBounds;
+        shape = WorldShape.Box(b.Center, Quaternion.Identity, b.Extents);
+    }
 
     /// <summary>A size or offset changed: refresh the world's copy.</summary>
     protected void ShapeChanged()
