@@ -1,0 +1,313 @@
+using System.Numerics;
+using Waterpark.Engine;
+
+namespace Waterpark.Game.Player;
+
+/// <summary>
+/// Builds the heads-up display of the game scene: the look area, the crosshair, the prompt and the interact
+/// button, the joystick and the jump button, the inventory row, the held tools' panels, the display's
+/// buttons and the tutorial pop-up. Positions are canvas units from the bottom-left of a 1920 x 1080 screen.
+/// </summary>
+public static class PlayerHud
+{
+    public const int SortOrder = 10;
+
+    static readonly Color Panel = new(0.06f, 0.1f, 0.16f, 0.72f);
+    static readonly Color Action = new(0.14f, 0.55f, 0.95f, 0.92f);
+    static readonly Color Secondary = new(0.95f, 0.97f, 1f, 0.9f);
+    static readonly Color Ring = new(1f, 0.85f, 0.2f, 1f);
+    static readonly Color Dark = new(0.08f, 0.1f, 0.14f, 1f);
+
+    /// <summary>The parts of the display that other pieces reach.</summary>
+    public sealed class Parts
+    {
+        public required Canvas Canvas;
+        public required InteractionUI Interaction;
+        public required MovementUI Movement;
+        public required OverlayUI Overlay;
+        public required InstructionsUI Instructions;
+        public required InventoryUI Inventory;
+        public required List<InventorySlotSingleUI> Slots;
+        public required HeldItemPanel HammerPanel;
+        public required HeldItemPanel SledgeHammerPanel;
+        public required Button InteractButton;
+    }
+
+    /// <summary>Builds the display for the player's controllers.</summary>
+    public static Parts Build(HammerInteraction hammer, SledgeHammerInteraction sledgeHammer, int slotRows = InventoryManager.MaxSlotCount)
+    {
+        var canvas = UIBuild.Canvas("Player display", SortOrder);
+
+        // Behind everything: the look area on the right half.
+        var look = UIBuild.Element(canvas, "Look area");
+        look.AnchorMin = new Vector2(0.5f, 0f);
+        look.AnchorMax = Vector2.One;
+        look.OffsetMin = Vector2.Zero;
+        look.OffsetMax = Vector2.Zero;
+        look.GameObject.AddComponent<UIImage>(i =>
+        {
+            i.Color = Color.Clear;
+            i.CountsAsControl = false;
+        });
+        look.GameObject.AddComponent<LookArea>();
+
+        BuildCrosshair(canvas);
+        var movement = BuildMovement(canvas);
+        var interaction = BuildInteraction(canvas, out var interactButton);
+        var hammerPanel = BuildToolPanel(canvas, "Hammer panel", "hammer");
+        hammerPanel.Bind(hammer);
+        var sledgePanel = BuildToolPanel(canvas, "Sledgehammer panel", "sledgehammer");
+        sledgePanel.Bind(sledgeHammer);
+        var overlay = BuildOverlay(canvas, slotRows, out var inventory, out var slots);
+        var instructions = BuildInstructions(canvas);
+
+        return new Parts
+        {
+            Canvas = canvas,
+            Interaction = interaction,
+            Movement = movement,
+            Overlay = overlay,
+            Instructions = instructions,
+            Inventory = inventory,
+            Slots = slots,
+            HammerPanel = hammerPanel,
+            SledgeHammerPanel = sledgePanel,
+            InteractButton = interactButton,
+        };
+    }
+
+    static void BuildCrosshair(Canvas canvas)
+    {
+        var ring = UIBuild.Image(canvas, "Crosshair", new Color(0f, 0f, 0f, 0.45f));
+        ring.Shape = ImageShape.Circle;
+        ring.RaycastTarget = false;
+        ring.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(16f, 16f));
+        var dot = UIBuild.Image(ring, "Dot", Color.White);
+        dot.Shape = ImageShape.Circle;
+        dot.RaycastTarget = false;
+        dot.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(9f, 9f));
+    }
+
+    static MovementUI BuildMovement(Canvas canvas)
+    {
+        var panel = UIBuild.Panel(canvas, "Movement");
+        var joystick = UIBuild.Joystick(panel, "Joystick", 260f);
+        var area = joystick.RectTransform;
+        area.AnchorMin = Vector2.Zero;
+        area.AnchorMax = new Vector2(0.38f, 0.6f);
+        area.OffsetMin = Vector2.Zero;
+        area.OffsetMax = Vector2.Zero;
+
+        var jump = RoundButton(panel, "Jump", "jump", 150f, new Vector2(-130f, 150f), Secondary, Dark);
+        jump.ShortcutKey = Key.Space;
+        KeyHint(jump, "Space");
+
+        return panel.GameObject.AddComponent<MovementUI>(m =>
+        {
+            m.movementJoystick = joystick;
+            m.jumpButton = jump;
+        });
+    }
+
+    static InteractionUI BuildInteraction(Canvas canvas, out Button interactButton)
+    {
+        var root = UIBuild.Panel(canvas, "Interaction");
+
+        var message = UIBuild.Image(root, "Prompt", Panel);
+        message.CornerRadius = 18f;
+        message.RaycastTarget = false;
+        message.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(560f, 74f));
+        var text = UIBuild.Label(message, "Text", "", 34f);
+        text.RectTransform.Stretch(16f, 6f, 16f, 6f);
+        text.Overflow = TextOverflow.Shrink;
+        text.RaycastTarget = false;
+
+        var button = RoundButton(root, "Interact", "hand", 170f, new Vector2(-260f, 330f), Action, Color.White);
+        button.ShortcutKey = Key.F;
+        KeyHint(button, "F");
+        var fill = HoldRing(button, 196f);
+
+        button.OnPress.AddListener(static () => InteractionController.Instance?.CheckForHoldToInteract());
+        button.OnRelease.AddListener(static () => InteractionController.Instance?.StopHoldToInteract());
+        interactButton = button;
+
+        return root.GameObject.AddComponent<InteractionUI>(ui =>
+        {
+            ui.interactionMessageObject = message.GameObject;
+            ui.interactionMessageText = text;
+            ui.interactObject = button.GameObject;
+            ui.holdToInteractFillImage = fill;
+        });
+    }
+
+    static HeldItemPanel BuildToolPanel(Canvas canvas, string name, string icon)
+    {
+        var root = UIBuild.Panel(canvas, name);
+        var hold = RoundButton(root, "Use", icon, 170f, new Vector2(-260f, 330f), Action, Color.White);
+        hold.ShortcutKey = Key.F;
+        KeyHint(hold, "F");
+        var fill = HoldRing(hold, 196f);
+
+        var throwButton = RoundButton(root, "Throw", "arrow-up", 110f, new Vector2(-460f, 390f), Secondary, Dark);
+        throwButton.ShortcutKey = Key.G;
+        KeyHint(throwButton, "G");
+        var dropButton = RoundButton(root, "Drop", "arrow-down", 110f, new Vector2(-460f, 250f), Secondary, Dark);
+        dropButton.ShortcutKey = Key.Q;
+        KeyHint(dropButton, "Q");
+
+        return root.GameObject.AddComponent<HeldItemPanel>(p =>
+        {
+            p.throwButton = throwButton;
+            p.dropButton = dropButton;
+            p.holdButton = hold;
+            p.holdToInteractFillImage = fill;
+            p.interactButtonObject = hold.GameObject;
+        });
+    }
+
+    static OverlayUI BuildOverlay(Canvas canvas, int slotRows, out InventoryUI inventory, out List<InventorySlotSingleUI> slots)
+    {
+        var root = UIBuild.Panel(canvas, "Overlay");
+
+        var top = UIBuild.Element(root, "Top left");
+        top.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(420f, 150f));
+        top.GameObject.AddComponent<HorizontalLayout>(l =>
+        {
+            l.Spacing = 18f;
+            l.Padding = new Padding(24f, 24f, 24f, 24f);
+        });
+        var settings = RoundButton(top, "Settings", "settings", 100f, Vector2.Zero, Secondary, Dark);
+        var phone = RoundButton(top, "Tablet", "phone", 100f, Vector2.Zero, Secondary, Dark);
+
+        var bottom = UIBuild.Element(root, "Bottom");
+        bottom.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1300f, 150f));
+
+        var row = UIBuild.Element(bottom, "Inventory");
+        row.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(8 * 112f + 7 * 12f, 112f));
+        row.GameObject.AddComponent<HorizontalLayout>(l =>
+        {
+            l.Spacing = 12f;
+            l.MainAlign = LayoutAlign.Center;
+        });
+        slots = new List<InventorySlotSingleUI>(slotRows);
+        for (int i = 0; i < slotRows; i++) slots.Add(BuildSlot(row, i, temp: i == 0));
+        inventory = row.GameObject.AddComponent<InventoryUI>();
+
+        var build = RoundButton(bottom, "Build mode", "build", 110f, Vector2.Zero, Action, Color.White);
+        build.RectTransform.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(0f, 20f), new Vector2(110f, 110f));
+        build.ShortcutKey = Key.B;
+        KeyHint(build, "B");
+
+        return root.GameObject.AddComponent<OverlayUI>(o =>
+        {
+            o.topLeftRT = top;
+            o.bottomRT = bottom;
+            o.settingsButton = settings;
+            o.phoneButton = phone;
+            o.buildModeButton = build;
+        });
+    }
+
+    static InventorySlotSingleUI BuildSlot(RectTransform row, int index, bool temp)
+    {
+        var button = UIBuild.Button(row, $"Slot {index + 1}", InventorySlotSingleUI.InventoryUnhighlightedColor);
+        button.RectTransform.SizeDelta = new Vector2(112f, 112f);
+        var background = button.GetComponent<UIImage>()!;
+        background.CornerRadius = 20f;
+
+        var icon = UIBuild.Image(button, "Icon", Color.White);
+        icon.RaycastTarget = false;
+        icon.RectTransform.Stretch(14f, 14f, 14f, 14f);
+
+        var count = UIBuild.Label(button, "Count", "", 24f, TextAlign.Right);
+        count.RaycastTarget = false;
+        count.Color = Dark;
+        count.RectTransform.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-8f, 4f), new Vector2(90f, 30f));
+
+        var number = UIBuild.Label(button, "Key", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 20f, TextAlign.Left);
+        number.RaycastTarget = false;
+        number.Color = new Color(0.1f, 0.12f, 0.16f, 0.7f);
+        number.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(10f, -4f), new Vector2(40f, 26f));
+
+        if (temp)
+        {
+            // The hand-on slot for tickets and food looks apart from the pockets.
+            var mark = UIBuild.Image(button, "Hand mark", new Color(1f, 0.55f, 0.12f, 0.9f));
+            mark.RaycastTarget = false;
+            mark.CornerRadius = 3f;
+            mark.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(60f, 6f));
+        }
+
+        return button.GameObject.AddComponent<InventorySlotSingleUI>(s =>
+        {
+            s.slotIndex = index;
+            s.temp = temp;
+            s.backgroundImage = background;
+            s.iconImage = icon;
+            s.iconObject = icon.GameObject;
+            s.countText = count;
+            s.countObject = count.GameObject;
+            s.slotButton = button;
+        });
+    }
+
+    static InstructionsUI BuildInstructions(Canvas canvas)
+    {
+        var panel = UIBuild.Image(canvas, "Instructions", Panel);
+        panel.CornerRadius = 28f;
+        panel.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(900f, 380f));
+        var text = UIBuild.Label(panel, "Text", "", 36f);
+        text.RectTransform.Stretch(40f, 130f, 40f, 40f);
+        text.RaycastTarget = false;
+        var gotIt = UIBuild.Button(panel, "Got it", Action, "OK", fontSize: 36f);
+        gotIt.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(260f, 84f));
+        var caption = gotIt.GetComponentInChildren<Label>();
+        if (caption != null) caption.Color = Color.White;
+        return panel.GameObject.AddComponent<InstructionsUI>(i =>
+        {
+            i.gotItButton = gotIt;
+            i.messageText = text;
+        });
+    }
+
+    // Pieces ----------------------------------------------------------------------------------
+
+    /// <summary>A round button with an icon, anchored to the bottom-right at <paramref name="fromBottomRight"/>.</summary>
+    static Button RoundButton(Component parent, string name, string icon, float size, Vector2 fromBottomRight, Color color, Color iconColor)
+    {
+        var button = UIBuild.Button(parent, name, color, icon: IconFactory.Get(icon));
+        var image = button.GetComponent<UIImage>()!;
+        image.Shape = ImageShape.Circle;
+        button.RectTransform.Place(new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), fromBottomRight, new Vector2(size, size));
+        var pic = button.Transform.Find("Icon")?.GameObject.GetComponent<UIImage>();
+        if (pic != null)
+        {
+            pic.Color = iconColor;
+            pic.RectTransform.Stretch(size * 0.2f, size * 0.2f, size * 0.2f, size * 0.2f);
+        }
+        return button;
+    }
+
+    /// <summary>A small label naming the button's key, for players at a keyboard.</summary>
+    static void KeyHint(Button button, string key)
+    {
+        var hint = UIBuild.Label(button, "Key hint", key, 22f);
+        hint.RaycastTarget = false;
+        hint.Color = new Color(1f, 1f, 1f, 0.95f);
+        hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(120f, 28f));
+    }
+
+    /// <summary>The radial progress ring around a hold button.</summary>
+    static UIImage HoldRing(Button button, float size)
+    {
+        var ring = UIBuild.Image(button, "Hold ring", Ring);
+        ring.RaycastTarget = false;
+        ring.Shape = ImageShape.Circle;
+        ring.RingThickness = 12f;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = FillOrigin.Top;
+        ring.FillAmount = 0f;
+        ring.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
+        return ring;
+    }
+}
