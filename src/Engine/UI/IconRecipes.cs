@@ -454,7 +454,11 @@ public static partial class IconFactory
         Add("sausage", p => p.Line(V(0.16f, 0.5f), V(0.84f, 0.5f), 0.2f, Sausage));
         Add("ketchup", p => Bottle(p, Ketchup));
         Add("mustard", p => Bottle(p, Mustard));
-        Add("ice-cream", p => IceCream(p, Strawberry));
+        Add("ice-cream", p =>
+        {
+            IceCream(p, Vanilla);
+            p.Circle(V(0.56f, 0.92f), 0.06f, Palette.Red);
+        });
         Add("ice-cream-chocolate", p => IceCream(p, Chocolate));
         Add("ice-cream-vanilla", p => IceCream(p, Vanilla));
         Add("ice-cream-strawberry", p => IceCream(p, Strawberry));

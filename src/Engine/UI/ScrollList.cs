@@ -103,6 +103,7 @@ public sealed class ScrollList : UIComponent, IUILayoutController, IPointerDownH
         Content.AnchorMin = new Vector2(0f, 1f);
         Content.AnchorMax = new Vector2(1f, 1f);
         Content.Pivot = new Vector2(0.5f, 1f);
+        Content.SizeDelta = new Vector2(0f, Content.SizeDelta.Y); // as wide as the list
         MaxOffset = MathF.Max(0f, Content.SizeDelta.Y - self.Size.Y);
         if (offset > MaxOffset) offset = MaxOffset;
         Content.AnchoredPosition = new Vector2(0f, offset);

@@ -13,6 +13,9 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler, IPoi
     float min, max = 1f, value;
     int pressFinger = int.MinValue;
 
+    // A shrinking pressed look would move the track under the finger.
+    public Slider() => PressedScale = 1f;
+
     public UIEvent<float> OnValueChanged { get; } = new();
 
     public RectTransform? FillRect { get; set; }
