@@ -187,7 +187,7 @@ public sealed class Rigidbody : Component
     /// <summary>The body's position as the physics world sees it (the transform may show a smoothed pose).</summary>
     public Vector3 Position
     {
-        get => WorldIndex >= 0 ? Pos : Transform.Position;
+        get => MovedByCode ? Transform.Position : Pos;
         set
         {
             Transform.Position = value;
@@ -197,7 +197,7 @@ public sealed class Rigidbody : Component
 
     public Quaternion Rotation
     {
-        get => WorldIndex >= 0 ? Rot : Transform.Rotation;
+        get => MovedByCode ? Transform.Rotation : Rot;
         set
         {
             Transform.Rotation = value;
@@ -205,7 +205,18 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Centre of mass in the object's local space, from its colliders.</summary>
+    /// <summary>Not in the world, or its transform was set since the last step: the transform has the pose.</summary>
+    bool MovedByCode
+    {
+        get
+        {
+            if (WorldIndex < 0) return true;
+            int v = Transform.Version;
+            return v != WrittenVersion && v != InterpolatedVersion;
+        }
+    }
+
+    /// <summary>Centre of mass relative to the body's position, along its axes, from its colliders.</summary>
     public Vector3 CenterOfMass
     {
         get
