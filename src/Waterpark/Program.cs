@@ -13,9 +13,13 @@ var options = new RaylibHostOptions
 try
 {
     using var host = new RaylibHost(options);
-    GameScenes.Register();
+    // WATERPARK_TEST_WORLD=1 opens the renderer's own check scene instead of the game.
+    bool testWorld = Environment.GetEnvironmentVariable("WATERPARK_TEST_WORLD") == "1";
+    if (testWorld) SceneManager.Register(TestWorld.SceneName, TestWorld.Build);
+    else GameScenes.Register();
     host.Open();
-    SceneManager.LoadScene(GameScenes.MENU_INDEX);
+    if (testWorld) SceneManager.LoadScene(TestWorld.SceneName);
+    else SceneManager.LoadScene(GameScenes.MENU_INDEX);
     host.Run();
     return 0;
 }

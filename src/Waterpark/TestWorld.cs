@@ -54,25 +54,18 @@ public static class TestWorld
     }
 }
 
-/// <summary>Bounces and spins its object, and shifts its colour, so motion is visible.</summary>
+/// <summary>Bounces, sways, spins and shifts colour with tweens, so motion is visible.</summary>
 public sealed class Bobber : Component
 {
-    Vector3 origin;
-    MeshRenderer? meshRenderer;
-
     protected override void Start()
     {
-        origin = Transform.Position;
-        meshRenderer = GetComponent<MeshRenderer>();
-    }
-
-    protected override void Update()
-    {
-        float t = Time.GameTime;
-        Transform.Position = origin + new Vector3(MathF.Sin(t * 0.7f) * 1.5f, MathF.Abs(MathF.Sin(t * 2.2f)) * 1.2f, 0f);
-        Transform.Rotation = Mathx.Euler(t * 40f, t * 90f, 0f);
-        if (meshRenderer != null)
-            meshRenderer.Material.Color = new Color(1f, 0.55f + 0.45f * MathF.Sin(t * 1.3f) * 0.5f + 0.2f, 0.2f + 0.6f * (0.5f + 0.5f * MathF.Cos(t)));
+        var t = Transform;
+        var p = t.Position;
+        t.TweenMoveY(p.Y + 1.2f, 0.45f).SetEase(Ease.OutQuad).SetLoops(-1, LoopType.PingPong).BindTo(this);
+        t.TweenMoveX(p.X - 3f, 2.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.PingPong).BindTo(this);
+        t.TweenRotateBy(Mathx.Up, 360f, 3f).SetLoops(-1).BindTo(this);
+        var r = GetComponent<MeshRenderer>();
+        r?.TweenColor(new Color(0.2f, 0.8f, 1f), 1.6f).From(new Color(1f, 0.55f, 0.2f)).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.PingPong).BindTo(this);
     }
 }
 

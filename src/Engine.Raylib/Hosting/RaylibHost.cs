@@ -65,6 +65,7 @@ public sealed class RaylibHost : IDisposable
         var flags = (ConfigFlags)0;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (Options.HighDpi) flags |= ConfigFlags.HighDpiWindow;
+        if (Options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
         if (!RL.IsWindowReady())

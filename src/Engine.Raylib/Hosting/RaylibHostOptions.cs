@@ -13,6 +13,11 @@ public sealed class RaylibHostOptions
     /// real pixels, and the library's scaling there misplaces the mouse on some setups.
     /// </summary>
     public bool HighDpi { get; set; } = OperatingSystem.IsMacOS();
+    /// <summary>
+    /// Smooth edges with 4x multisampling. Off by default: with software OpenGL (virtual displays, machines
+    /// without a graphics driver) it costs well over half the frame rate.
+    /// </summary>
+    public bool Antialiasing { get; set; }
     /// <summary>Print frames per second and where the frame time goes every few seconds.</summary>
     public bool ReportFrameStats { get; set; }
     /// <summary>Seconds between frame reports.</summary>
