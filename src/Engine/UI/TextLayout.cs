@@ -51,6 +51,7 @@ public sealed class TextLayout
     readonly List<RichText.ColorSpan> spans = new();
     readonly List<(int Start, int End)> ranges = new();
     string plain = "";
+    bool breakWords = true;
 
     Line[] lines = new Line[4];
     Run[] runs = new Run[4];
@@ -100,19 +101,25 @@ public sealed class TextLayout
         plain = plainBuilder.ToString();
 
         float size = MathF.Max(0f, fontSize);
-        if (overflow == TextOverflow.Shrink && !Fits(size))
+        breakWords = true;
+        if (overflow == TextOverflow.Shrink)
         {
-            // The largest size between the minimum and the requested one that fits.
-            float lo = MathF.Min(MathF.Max(1f, minFontSize), size), hi = size;
-            if (Fits(lo))
+            // Shrinking comes before cutting words apart; words are cut only if even the minimum is too big.
+            breakWords = false;
+            if (!Fits(size))
             {
-                for (int iter = 0; iter < 8 && hi - lo > 0.5f; iter++)
+                float lo = MathF.Min(MathF.Max(1f, minFontSize), size), hi = size;
+                if (Fits(lo))
                 {
-                    float mid = (lo + hi) * 0.5f;
-                    if (Fits(mid)) lo = mid; else hi = mid;
+                    for (int iter = 0; iter < 8 && hi - lo > 0.5f; iter++)
+                    {
+                        float mid = (lo + hi) * 0.5f;
+                        if (Fits(mid)) lo = mid; else hi = mid;
+                    }
                 }
+                else breakWords = true;
+                size = lo;
             }
-            size = lo;
         }
         Wrap(size);
         BuildRuns(size);
@@ -185,7 +192,7 @@ public sealed class TextLayout
                 lineHasWord = false;
                 needed = w;
             }
-            if (!lineHasWord && w > maxWidth)
+            if (!lineHasWord && w > maxWidth && breakWords)
             {
                 // A word longer than the box is broken between characters.
                 int cut = i;

@@ -120,6 +120,15 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void ShrinkMakesALongWordSmallerBeforeCuttingIt()
+    {
+        // "Waterpark" is 45 units wide at size 10; 30 units hold it whole at about 6.6.
+        var t = Layout("Waterpark", 30f, height: 20f, TextOverflow.Shrink);
+        Assert.Equal(new[] { "Waterpark" }, Lines(t));
+        Assert.InRange(t.FontSize, 6f, 6.7f);
+    }
+
+    [Fact]
     public void ShrinkStopsAtTheMinimumSize()
     {
         var t = Layout(new string('a', 400), 60f, height: 10f, TextOverflow.Shrink, wrap: false);
