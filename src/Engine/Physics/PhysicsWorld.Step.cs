@@ -50,6 +50,8 @@ internal sealed partial class PhysicsWorld
             if (ob != null && ob.WorldIndex < SelfBody) return;
             if (!Geometry3.AabbOverlap(Self.FatMin, Self.FatMax, other.FatMin, other.FatMax)) return;
             if (!World.LayersCollide(Self.GameObject.Layer, other.GameObject.Layer)) return;
+            // Something a body carries (held in hand, parented below it) never bumps into its carrier.
+            if (ob != null && (ob.Transform.IsChildOf(sb.Transform) || sb.Transform.IsChildOf(ob.Transform))) return;
             bool trigger = Self.IsTrigger || other.IsTrigger;
             if (!trigger && !sb.IsDynamic && (ob == null || !ob.IsDynamic)) return;
             Out.Add(new CandidatePair(Self, other, trigger));

@@ -12,7 +12,7 @@ internal sealed class SpatialGrid
     public const float CellSize = 4f;
     const float InvCell = 1f / CellSize;
     const int MaxCellsPerCollider = 256;
-    const int MaxSide = 2048;
+    const int MaxSide = 512;
 
     int originX, originZ;     // cell coordinates of cells[0]
     int width, depth;

@@ -171,4 +171,28 @@ public class PlayerBodyTests
         // Never ahead of the simulation.
         Assert.True(p.Transform.Position.Z <= rb.Position.Z + 1e-5f);
     }
+
+    [Fact]
+    public void AnItemHeldInTheHandNeverPushesThePlayer()
+    {
+        using var host = new HeadlessHost();
+        Make.Ground(GroundLayer);
+        var p = Player(Vector3.Zero);
+        // The hand pose puts the item partly inside the player's capsule.
+        var item = Make.Box(Vector3.Zero, new Vector3(0.4f, 0.4f, 0.8f), layer: 2, name: "hammer");
+        var itemBody = Make.Body(item, kinematic: true);
+        item.Transform.SetParent(p.Transform, worldPositionStays: false);
+        item.Transform.LocalPosition = new Vector3(0.2f, 1.4f, 0.3f);
+        host.StepSeconds(1f);
+        var pos = BodyOf(p).Position;
+        Assert.True(new Vector2(pos.X, pos.Z).Length() < 0.01f, $"player drifted to {pos}");
+
+        // Thrown, it falls on its own and lands by the player.
+        item.Transform.SetParent(null);
+        item.GameObject.Layer = 10;
+        itemBody.IsKinematic = false;
+        itemBody.Velocity = new Vector3(0, 2, 4);
+        Assert.True(host.StepUntil(() => itemBody.IsSleeping, 6f));
+        Assert.True(itemBody.Position.Z > 1f);
+    }
 }
