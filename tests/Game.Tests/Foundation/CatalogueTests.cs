@@ -19,6 +19,7 @@ public class CatalogueTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Equal(56, d.Colors[56].colorID);
         Assert.NotNull(d.DayNightPreset);
         Assert.All(d.Items, i => Assert.NotNull(i.item));
+        Assert.All(d.Items, i => Assert.True(Waterpark.Engine.IconFactory.Has(i.icon), i.icon));
     }
 
     [Fact]
@@ -42,7 +43,8 @@ public class CatalogueTests(Xunit.Abstractions.ITestOutputHelper output)
         { "items.json", "\"price\": 150,", "\"price\": -150,", "entry 4 (ID 4, \"pool.rusty\"): the price must be" },
         { "items.json", "\"maxItemCount\": 10", "\"maxItemCount\": 0", "entry 8 (ID 8, \"flyer\"): the stack size" },
         { "items.json", "\"itemName\": \"Mop\",", "\"itemNam\": \"Mop\",", "line 26" },
-        { "items.json", ",    \"maxItemCount\": 1 },", " },", "a required field is missing: 'maxItemCount'" },
+        { "items.json", ",    \"maxItemCount\": 1, \"icon\": \"hammer\" }", ", \"icon\": \"hammer\" }", "a required field is missing: 'maxItemCount'" },
+        { "items.json", "\"icon\": \"mop\"", "\"icon\": \"broom\"", "entry 22 (ID 22, \"mop\"): no picture is known by the icon name \"broom\"" },
         { "items.json", "\"items\": [", "\"items\": [ {", "line" },
         { "buildables.json", "\"itemID\": 43,", "\"itemID\": 99,", "(item ID 99): no item with this ID exists" },
         { "research.json", "\"requiredIDList\": [1]", "\"requiredIDList\": [99]", "the required research ID 99 does not exist" },

@@ -17,7 +17,7 @@ internal sealed class ItemEntry
     [JsonRequired] public string itemName = "";
     [JsonRequired] public float price;
     [JsonRequired] public int maxItemCount;
-    public string? icon;
+    [JsonRequired] public string? icon;
 }
 
 internal sealed class BuildablesFile

@@ -70,6 +70,8 @@ public sealed class GameDefinitions
             if (!IsAmount(e.price)) throw new DefinitionException(f, $"{at}: the price must be a number of 0 or more.");
             if (e.maxItemCount < 1) throw new DefinitionException(f, $"{at}: the stack size (maxItemCount) must be 1 or more.");
             if (!ItemTemplates.Has(e.key)) throw new DefinitionException(f, $"{at}: no world template is known for the key \"{e.key}\".");
+            if (string.IsNullOrWhiteSpace(e.icon)) throw new DefinitionException(f, $"{at}: the icon is missing.");
+            if (!IconFactory.Has(e.icon)) throw new DefinitionException(f, $"{at}: no picture is known by the icon name \"{e.icon}\".");
             ids[e.ID] = i;
             keys[e.key] = i;
 
@@ -80,7 +82,7 @@ public sealed class GameDefinitions
                 itemName = e.itemName,
                 price = e.price,
                 maxItemCount = e.maxItemCount,
-                icon = string.IsNullOrWhiteSpace(e.icon) ? e.key : e.icon,
+                icon = e.icon!,
             };
             so.item = ItemTemplates.CreatePrefab(so);
             Items.Add(so);
@@ -195,6 +197,7 @@ public sealed class GameDefinitions
             if (string.IsNullOrWhiteSpace(e.staffName)) throw new DefinitionException(f, $"{at}: the name is empty.");
             if (!Enum.IsDefined(e.jobType)) throw new DefinitionException(f, $"{at}: the job is not one of {string.Join(", ", Enum.GetNames<JobType>())}.");
             if (!IsAmount(e.pay)) throw new DefinitionException(f, $"{at}: the pay must be a number of 0 or more.");
+            if (e.icon != null && !IconFactory.Has(e.icon)) throw new DefinitionException(f, $"{at}: no picture is known by the icon name \"{e.icon}\".");
             ids[e.ID] = i;
             Staff.Add(new StaffSO
             {
@@ -202,7 +205,7 @@ public sealed class GameDefinitions
                 staffName = e.staffName,
                 jobType = e.jobType,
                 pay = e.pay,
-                iconName = string.IsNullOrWhiteSpace(e.icon) ? $"staff.{e.jobType}" : e.icon,
+                iconName = string.IsNullOrWhiteSpace(e.icon) ? "person" : e.icon,
             });
         }
     }

@@ -9,8 +9,8 @@ public sealed class ItemSO
     /// <summary>The world template that the item spawner copies.</summary>
     public Prefab? item;
     public string itemName = "";
-    /// <summary>The inventory slot's picture; generated from <see cref="icon"/> when icons are available.</summary>
-    public ImageData? itemIcon;
+    /// <summary>The inventory slot's picture, painted from <see cref="icon"/> the first time it is shown.</summary>
+    public ImageData itemIcon => picture ??= IconFactory.Get(icon);
     public float price;
     /// <summary>Stack size of one inventory slot.</summary>
     public int maxItemCount = 1;
@@ -19,6 +19,8 @@ public sealed class ItemSO
     public string key = "";
     /// <summary>Name of the generated picture for the inventory.</summary>
     public string icon = "";
+
+    ImageData? picture;
 
     public override string ToString() => $"{ID} {key}";
 }

@@ -8,11 +8,14 @@ public sealed class StaffSO
     public int ID;
     public string staffName = "";
     public JobType jobType;
-    public ImageData? icon;
+    /// <summary>The worker's portrait, painted from <see cref="iconName"/> the first time it is shown.</summary>
+    public ImageData icon => picture ??= IconFactory.Get(iconName);
     public float pay;
 
     /// <summary>Name of the generated portrait.</summary>
-    public string iconName = "";
+    public string iconName = "person";
+
+    ImageData? picture;
 
     public override string ToString() => $"staff {ID} {staffName}";
 }
