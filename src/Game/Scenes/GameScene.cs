@@ -1,4 +1,5 @@
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Clock;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Notifications;
 
@@ -37,5 +38,17 @@ public static class GameScene
         new GameObject("IDManager").AddComponent<IDManager>(m => m.SetCatalogue(definitions));
         new GameObject("ItemGenerator").AddComponent<ItemGenerator>();
         new GameObject("NotificationController").AddComponent<NotificationController>();
+
+        // The menu left the screen black; the park fades in from there.
+        var fader = FaderUI.Create(startBlack: true);
+        fader.GameObject.AddComponent<FadeOutOnStart>(f => f.fader = fader);
     }
+}
+
+/// <summary>Lifts the black cover the scene opens under once everything has started.</summary>
+public sealed class FadeOutOnStart : Component
+{
+    public FaderUI fader = null!;
+
+    protected override void Start() => fader.FadeOut();
 }

@@ -1,5 +1,6 @@
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Definitions;
+using Waterpark.Game.Foundation.Frontend;
 using Waterpark.Game.Foundation.Save;
 using Waterpark.Game.Foundation.Settings;
 
@@ -26,6 +27,7 @@ public static class MenuScene
             SceneKit.MainCamera(new System.Numerics.Vector3(0f, 2f, -6f), default);
         }
         problems.AddRange(CheckGameData());
+        MenuCanvas.Build(problems);
     }
 
     /// <summary>

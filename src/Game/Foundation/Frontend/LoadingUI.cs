@@ -1,0 +1,81 @@
+using System.Collections;
+using System.Globalization;
+using Waterpark.Engine;
+using Waterpark.Game.Foundation.Clock;
+using Waterpark.Game.Foundation.Save;
+
+namespace Waterpark.Game.Foundation.Frontend;
+
+/// <summary>
+/// Loads the park in the background behind a progress bar that takes at least <see cref="loadingTimer"/>
+/// seconds, then fades to black and lets the park in.
+/// </summary>
+public sealed class LoadingUI : Component
+{
+    public const string PROGRESS_FORMAT = "LOADING...{0}%";
+    /// <summary>The most one frame may add to the bar, so a hitch does not skip it.</summary>
+    public const float MaxStepPerFrame = 0.05f;
+
+    public FaderUI fader = null!;
+    public UIImage fillImage = null!;
+    public Label progressText = null!;
+    /// <summary>The loading screen's panel, shown by <see cref="StartLoading"/>.</summary>
+    public GameObject screen = null!;
+    /// <summary>Build index of the scene to load.</summary>
+    public int sceneIndex = 1;
+
+    public SceneLoadOperation? loadOperation;
+    public float loadingCounter;
+    public bool hasActivated;
+    public float loadingTimer = 3f;
+
+    static readonly WaitForSeconds ActivationDelay = new(FaderUI.FadeSeconds);
+    static readonly string[] percentTexts = new string[101];
+
+    Routine? routine;
+    // Summed in double: sixty steps of 0.05 in single precision fall just short of 3 and cost a frame.
+    double counted;
+
+    /// <summary>Shows the loading screen and starts the load; a second call does nothing.</summary>
+    public void StartLoading()
+    {
+        if (routine != null) return;
+        screen.SetActive(true);
+        routine = StartRoutine(Load());
+    }
+
+    IEnumerator Load()
+    {
+        while (SaveController.Instance is not { InitialLoad: true }) yield return null;
+
+        loadOperation = SceneManager.LoadSceneAsync(sceneIndex);
+        loadOperation.AllowSceneActivation = false;
+        while (!loadOperation.IsDone)
+        {
+            if (!hasActivated)
+            {
+                counted += MathF.Min(Time.DeltaTime, MaxStepPerFrame);
+                loadingCounter = (float)counted;
+                float fill = Mathx.Clamp01(loadingCounter / loadingTimer);
+                fillImage.FillAmount = fill;
+                progressText.Text = ProgressText(fill);
+                if (fill >= 1f && loadOperation.Progress >= 0.9f)
+                {
+                    hasActivated = true;
+                    fader.FadeIn();
+                    // The wait runs while the screen goes black.
+                    yield return ActivationDelay;
+                    loadOperation.AllowSceneActivation = true;
+                }
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>"LOADING...{0}%" with the percentage rounded to the nearest whole number, ties to even.</summary>
+    public static string ProgressText(float fill)
+    {
+        int percent = Mathx.Clamp(Mathx.RoundToInt(Mathx.Clamp01(fill) * 100f), 0, 100);
+        return percentTexts[percent] ??= string.Format(CultureInfo.InvariantCulture, PROGRESS_FORMAT, percent);
+    }
+}

@@ -1,0 +1,89 @@
+using Waterpark.Engine;
+using Waterpark.Game.Foundation.Save;
+
+namespace Waterpark.Game.Foundation.Frontend;
+
+/// <summary>The main menu: New game (with a warning over an existing save) and Continue (only with a save).</summary>
+public sealed class MainMenuUI : Component
+{
+    public const string VERSION_PREFIX = "Prod. Ver. ";
+
+    public Button newGameButton = null!;
+    public Button continueButton = null!;
+    public Label versionText = null!;
+    public NewGameWarningUI newGameWarningUI = null!;
+    public LoadingUI loadingUI = null!;
+
+    /// <summary>The menu's own panel, hidden once a choice is made.</summary>
+    public GameObject menuPanel = null!;
+    /// <summary>A line under the buttons for notices about the save file.</summary>
+    public Label noticeText = null!;
+    /// <summary>Problems with the game's data; while there are any, neither choice is offered.</summary>
+    public List<string> dataProblems = new();
+    public Label problemText = null!;
+
+    SaveController? save;
+    bool choiceMade;
+
+    /// <summary>True once New game or Continue went ahead; later presses do nothing.</summary>
+    public bool ChoiceMade => choiceMade;
+
+    protected override void Awake()
+    {
+        newGameButton.OnClick.AddListener(NewGameRequest);
+        continueButton.OnClick.AddListener(Continue);
+    }
+
+    protected override void Start()
+    {
+        save = SaveController.Instance;
+        if (save != null) save.OnSaveFileExistsUpdated += SaveController_OnSaveFileExistsUpdated;
+        // Set from the current value too, whichever start step ran first.
+        UpdateChoices();
+        versionText.Text = VERSION_PREFIX + Application.Version;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (save != null) save.OnSaveFileExistsUpdated -= SaveController_OnSaveFileExistsUpdated;
+    }
+
+    void SaveController_OnSaveFileExistsUpdated(object? sender, EventArgs e) => UpdateChoices();
+
+    void UpdateChoices()
+    {
+        bool usable = dataProblems.Count == 0 && save != null;
+        continueButton.GameObject.SetActive(save != null && save.DoesSaveFileExist);
+        newGameButton.Interactable = usable;
+        continueButton.Interactable = usable;
+        problemText.GameObject.SetActive(!usable);
+        if (!usable) problemText.Text = string.Join("\n", dataProblems);
+        noticeText.GameObject.SetActive(usable && save!.LoadProblem != null);
+    }
+
+    /// <summary>New game: warns first when it would delete a save.</summary>
+    public void NewGameRequest()
+    {
+        if (choiceMade || save == null) return;
+        if (save.DoesSaveFileExist) newGameWarningUI.Show();
+        else StartNewGame();
+    }
+
+    public void StartNewGame()
+    {
+        if (choiceMade || save == null) return;
+        choiceMade = true;
+        save.TryDeleteSaveFile();
+        menuPanel.SetActive(false);
+        loadingUI.StartLoading();
+    }
+
+    public void Continue()
+    {
+        if (choiceMade || save == null) return;
+        choiceMade = true;
+        save.Load();
+        menuPanel.SetActive(false);
+        loadingUI.StartLoading();
+    }
+}
