@@ -21,12 +21,49 @@ public class WindowRenderingTests
 
     public WindowRenderingTests(ITestOutputHelper output) => this.output = output;
 
+    static readonly Color Cyan = new(0f, 1f, 1f), Orange = new(1f, 0.5f, 0f), Purple = new(0.5f, 0f, 1f);
+    static readonly Rect ImageRect = new(260, 20, 40, 40);
+    static readonly Rect ClipRect = new(330, 20, 40, 40);
+    static readonly Vector2 SectorCentre = new(480, 60);
+
+    static readonly ImageData Icon = Solid(4, 4, Cyan);
+    static readonly Mesh Quad = new("quad");
+
+    static ImageData Solid(int w, int h, Color c)
+    {
+        var img = new ImageData(w, h);
+        Fill(img, c);
+        return img;
+    }
+
+    static void Fill(ImageData img, Color c)
+    {
+        for (int y = 0; y < img.Height; y++)
+            for (int x = 0; x < img.Width; x++) img.SetPixel(x, y, c);
+        img.MarkChanged();
+    }
+
+    static void SetQuad(Color c)
+    {
+        // Clockwise as seen from the camera, which looks along +z.
+        var verts = new[] { new Vector3(-0.5f, -0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(0.5f, -0.5f, 0) };
+        Quad.SetTriangles(verts, new[] { 0, 1, 2, 0, 2, 3 }, null, new[] { c, c, c, c });
+    }
+
     sealed class PanelDrawer : Component
     {
         protected internal override void LateUpdate()
         {
-            DrawList2D.Current.Rect(Panel, PanelColor);
-            DrawList2D.Current.Text("Hello, world", new Rect(Panel.X + 10, Panel.Y + 30, 200, 36), 28f, Color.White);
+            var list = DrawList2D.Current;
+            list.Rect(Panel, PanelColor);
+            list.Text("Hello, world", new Rect(Panel.X + 10, Panel.Y + 30, 200, 36), 28f, Color.White);
+            list.Image(Icon, ImageRect, Color.White);
+            // Only the clipped part of a wide bar may show.
+            list.ClipBegin(ClipRect);
+            list.Rect(new Rect(ClipRect.X - 30, ClipRect.Y, ClipRect.Width + 60, ClipRect.Height), Color.White);
+            list.ClipEnd();
+            // Half a ring, from straight up clockwise: the right half.
+            list.Sector(SectorCentre, 20, 40, 0, 180, Color.White);
         }
     }
 
@@ -50,7 +87,12 @@ public class WindowRenderingTests
         Solid(Mesh.Plane, new Vector3(0, 0, 10), new Vector3(100, 1, 100), new Color(0.3f, 0.6f, 0.3f));
         // Red on the camera's right, blue on its left: checks the mirrored axes.
         Solid(Mesh.Box, new Vector3(2.5f, 1, 0), new Vector3(1.5f, 1.5f, 1.5f), new Color(1f, 0.1f, 0.1f));
-        Solid(Mesh.Sphere, new Vector3(-2.5f, 1, 0), new Vector3(1.5f, 1.5f, 1.5f), new Color(0.1f, 0.2f, 1f));
+        var sphere = Solid(Mesh.Sphere, new Vector3(-2.5f, 1, 0), new Vector3(1.5f, 1.5f, 1.5f), new Color(0.1f, 0.2f, 1f)).GetComponent<MeshRenderer>()!;
+        sphere.Outline = true;
+        sphere.OutlineColor = Orange;
+        SetQuad(Cyan);
+        var quad = Solid(Quad, new Vector3(0, 2.2f, 0), Vector3.One, Color.White).GetComponent<MeshRenderer>()!;
+        quad.Material.Unlit = true;
         // A box behind the camera must not show.
         Solid(Mesh.Box, new Vector3(0, 1, -9), new Vector3(3, 3, 3), new Color(1f, 1f, 0f));
         new GameObject("ui").AddComponent<PanelDrawer>();
@@ -91,23 +133,25 @@ public class WindowRenderingTests
         host.RequestScreenshot(full);
         host.Step();
         output.WriteLine($"screenshot {full}");
-        CheckFrame(full);
+        CheckFrame(full, Cyan);
 
-        // Drawn at half resolution and scaled up, the picture keeps its layout.
+        // Changed mesh and image are uploaded again. Drawn at half resolution and scaled up, the picture keeps its layout.
+        SetQuad(Purple);
+        Fill(Icon, Orange);
         QualitySettings.RenderScale = 0.5f;
         host.Step();
         var half = Path.Combine(dir, "half.png");
         host.RequestScreenshot(half);
         host.Step();
         output.WriteLine($"screenshot {half}");
-        CheckFrame(half);
+        CheckFrame(half, Purple, Orange);
 
         Application.Quit();
         Assert.False(host.Step());
         Assert.False(host.IsOpen);
     }
 
-    void CheckFrame(string path)
+    void CheckFrame(string path, Color quadColor, Color? iconColor = null)
     {
         Assert.True(File.Exists(path), $"no screenshot at {path}");
         var image = RL.LoadImage(path);
@@ -155,6 +199,21 @@ public class WindowRenderingTests
             Assert.True(blueX < Width * 0.4f, $"the blue sphere at -x should be on the left, found at {blueX}");
             var (_, yellow) = Centroid(At, c => c.R > 0.6f && c.G > 0.6f && c.B < 0.2f);
             Assert.True(yellow < 20, $"the box behind the camera showed ({yellow} pixels)");
+
+            // The custom mesh (vertex colours, unlit) above the middle.
+            AssertClose(quadColor, At(Width / 2f, 242));
+            // The outline rims the sphere, and only the sphere.
+            var (outlineX, outlinePixels) = Centroid(At, c => c.R > 0.8f && c.G > 0.35f && c.G < 0.65f && c.B < 0.2f, fromY: Panel.YMax + 10);
+            Assert.True(outlinePixels > 40, $"outline: {outlinePixels} pixels");
+            Assert.True(outlineX < Width * 0.4f, $"outline centred at {outlineX}");
+
+            AssertClose(iconColor ?? Cyan, At(ImageRect.Center.X, ImageRect.Center.Y));
+            AssertClose(Color.White, At(ClipRect.Center.X, ClipRect.Center.Y));
+            Assert.False(IsWhite(At(ClipRect.X - 15, ClipRect.Center.Y)), "drawn outside the clip, left");
+            Assert.False(IsWhite(At(ClipRect.XMax + 15, ClipRect.Center.Y)), "drawn outside the clip, right");
+            Assert.True(IsWhite(At(SectorCentre.X + 30, SectorCentre.Y)), "the sector's right half is missing");
+            Assert.False(IsWhite(At(SectorCentre.X - 30, SectorCentre.Y)), "the sector covers its left half");
+            Assert.False(IsWhite(At(SectorCentre.X, SectorCentre.Y)), "the sector's hole is filled");
         }
         finally
         {
@@ -162,11 +221,13 @@ public class WindowRenderingTests
         }
     }
 
-    static (float X, int Count) Centroid(Func<float, float, Color> at, Func<Color, bool> match)
+    static bool IsWhite(Color c) => c.R > 0.95f && c.G > 0.95f && c.B > 0.95f;
+
+    static (float X, int Count) Centroid(Func<float, float, Color> at, Func<Color, bool> match, float fromY = 0)
     {
         double sum = 0;
         int n = 0;
-        for (int y = 0; y < Height; y += 2)
+        for (int y = (int)fromY; y < Height; y += 2)
             for (int x = 0; x < Width; x += 2)
                 if (match(at(x, y))) { sum += x; n++; }
         return (n == 0 ? -1 : (float)(sum / n), n);
