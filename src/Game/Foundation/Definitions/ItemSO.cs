@@ -9,8 +9,12 @@ public sealed class ItemSO
     /// <summary>The world template that the item spawner copies.</summary>
     public Prefab? item;
     public string itemName = "";
-    /// <summary>The inventory slot's picture, painted from <see cref="icon"/> the first time it is shown.</summary>
-    public ImageData itemIcon => picture ??= IconFactory.Get(icon);
+    /// <summary>The inventory slot's picture, painted from <see cref="icon"/> the first time it is shown unless one was set.</summary>
+    public ImageData? itemIcon
+    {
+        get => picture ??= string.IsNullOrEmpty(icon) ? null : IconFactory.Get(icon);
+        set => picture = value;
+    }
     public float price;
     /// <summary>Stack size of one inventory slot.</summary>
     public int maxItemCount = 1;
