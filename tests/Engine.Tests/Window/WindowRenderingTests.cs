@@ -67,6 +67,24 @@ public class WindowRenderingTests
         }
     }
 
+    sealed class QuitListener : Component
+    {
+        public static int Quits;
+        protected internal override void OnApplicationQuit() => Quits++;
+    }
+
+    sealed class Thrower : Component
+    {
+        public static int Calls;
+        public static Thrower? Instance;
+        protected internal override void Awake() => Instance = this;
+        protected internal override void Update()
+        {
+            Calls++;
+            throw new InvalidOperationException("broken on purpose");
+        }
+    }
+
     static GameObject Solid(Mesh mesh, Vector3 pos, Vector3 scale, Color color)
     {
         var go = new GameObject(mesh.ToString());
@@ -96,6 +114,8 @@ public class WindowRenderingTests
         // A box behind the camera must not show.
         Solid(Mesh.Box, new Vector3(0, 1, -9), new Vector3(3, 3, 3), new Color(1f, 1f, 0f));
         new GameObject("ui").AddComponent<PanelDrawer>();
+        new GameObject("listener").AddComponent<QuitListener>();
+        new GameObject("thrower").AddComponent<Thrower>();
     }
 
     [SkippableFact]
@@ -116,10 +136,26 @@ public class WindowRenderingTests
         Assert.True(m.Measure("WWWW", 20).X > m.Measure("iiii", 20).X * 1.5f);
         Assert.Equal(2 * m.Measure("ab", 20).X, m.Measure("abab", 20).X, 3);
 
-        SceneManager.Register("scene", _ => BuildScene());
-        SceneManager.LoadScene("scene");
-        for (int i = 0; i < 5; i++) Assert.True(host.Step());
+        var log = new List<string>();
+        EngineLog.Message += log.Add;
+        try
+        {
+            SceneManager.Register("scene", _ => BuildScene());
+            SceneManager.LoadScene("scene");
+            QuitListener.Quits = 0;
+            Thrower.Calls = 0;
+            for (int i = 0; i < 5; i++) Assert.True(host.Step());
+        }
+        finally
+        {
+            EngineLog.Message -= log.Add;
+        }
         Assert.Equal(0, DrawList2D.Current.Count); // cleared after drawing
+        // A failing component is reported, and the frames go on without it stopping the others.
+        Assert.Equal(5, Thrower.Calls);
+        Assert.Contains(log, l => l.Contains("broken on purpose"));
+        Thrower.Instance!.IsEnabled = false;
+        host.Step();
 
         // Once warm, a frame (input, loop, 3D, 2D and text) allocates nothing.
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -146,9 +182,19 @@ public class WindowRenderingTests
         output.WriteLine($"screenshot {half}");
         CheckFrame(half, Purple, Orange);
 
+        // The window's size reaches the screen the game lays out on.
+        QualitySettings.RenderScale = 1f;
+        RL.SetWindowSize(800, 450);
+        for (int i = 0; i < 3 && Screen.Width != 800; i++) host.Step();
+        Assert.Equal((800, 450), (Screen.Width, Screen.Height));
+
+        bool closing = false;
+        host.Closing += _ => closing = QuitListener.Quits == 1; // after the game heard of the quit
         Application.Quit();
         Assert.False(host.Step());
         Assert.False(host.IsOpen);
+        Assert.Equal(1, QuitListener.Quits);
+        Assert.True(closing);
     }
 
     void CheckFrame(string path, Color quadColor, Color? iconColor = null)
