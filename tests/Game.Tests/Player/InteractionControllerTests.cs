@@ -65,7 +65,7 @@ public sealed class InteractionControllerTests
 
         public InteractionController C => World.Interaction;
 
-        public void Look(float yaw) => World.Camera.Transform.Rotation = Mathx.Euler(0f, yaw, 0f);
+        public void Look(float yaw) => World.Look(yaw);
 
         public void Dispose() => World.Dispose();
     }

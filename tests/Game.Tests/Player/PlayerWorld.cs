@@ -1,15 +1,24 @@
 using System.Numerics;
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Audio;
 using Waterpark.Game.Foundation.Definitions;
+using Waterpark.Game.Foundation.Notifications;
 using Waterpark.Game.Foundation.Save;
+using Waterpark.Game.Foundation.Utilities;
 using Waterpark.Game.Player;
 using Waterpark.Game.Progression;
 
 namespace Waterpark.Game.Tests.Player;
 
+/// <summary>A move input a test sets directly.</summary>
+internal sealed class TestStick : IMoveInput
+{
+    public Vector2 Value { get; set; }
+}
+
 /// <summary>
-/// A small world for the player's pieces: a catalogue of a few carried items, the inventory, research,
-/// and a player object with the interaction and hold controllers and two tool controllers.
+/// A small world for the player's pieces: flat ground, a catalogue of a few carried items, the inventory,
+/// research, and the player built as the game builds it, standing at the origin looking along +z.
 /// </summary>
 internal sealed class PlayerWorld : IDisposable
 {
@@ -19,14 +28,19 @@ internal sealed class PlayerWorld : IDisposable
     public readonly IDManager Ids;
     public readonly InventoryManager Inventory;
     public readonly ResearchManager Research;
-    public readonly InteractionController Interaction;
-    public readonly HoldController Hold;
-    public readonly GameObject Player;
-    public readonly Camera Camera;
+    public readonly PlayerRig.Parts Rig;
+    public readonly TestStick Stick = new();
+    public readonly List<string> Messages = new();
+    public readonly NotificationController Notifications;
+    public readonly SoundController Sound;
 
+    public InteractionController Interaction => Rig.Interaction;
+    public HoldController Hold => Rig.Hold;
+    public PlayerController Player => Rig.Controller;
+    public Camera Camera => Rig.Camera;
     public ScriptedInput In => Host.ScriptedInput;
 
-    public PlayerWorld(Action<SaveController>? prepareSave = null, bool temporarySlot0 = true)
+    public PlayerWorld(Action<SaveController>? prepareSave = null, bool temporarySlot0 = true, Vector3? start = null)
     {
         if (prepareSave != null)
         {
@@ -34,47 +48,76 @@ internal sealed class PlayerWorld : IDisposable
                 s.store = new SaveStore(Path.Combine(Path.GetTempPath(), "wp-player-" + Guid.NewGuid().ToString("N"), "save.json")));
             prepareSave(save);
         }
+        Sound = new GameObject("Sound").AddComponent<SoundController>();
+        Notifications = new GameObject("Notifications").AddComponent<NotificationController>();
+        Notifications.OnDisplayMessage += (_, e) => Messages.Add(e.message);
+
+        var ground = new GameObject("Ground") { Layer = LayerMaskUtility.Ground };
+        ground.AddComponent<PlaneCollider>(p => p.Size = new Vector2(200f, 200f));
+
         Ids = new GameObject("IDManager").AddComponent<IDManager>(m => m.itemList = new List<ItemSO>
         {
-            Tool<Waterpark.Game.Player.Hammer>(Hammer, "hammer", 1),
-            Tool<SledgeHammer>(Sledge, "sledgehammer", 1),
-            Tool<Waterpark.Game.Player.Hammer>(Ticket, "ticket", 1),
-            Tool<Waterpark.Game.Player.Hammer>(Flyer, "flyer", 10),
-            Tool<Waterpark.Game.Player.Hammer>(Box, "box", 3),
+            Item(Hammer, "hammer", 1, ToolTemplates.BuildHammer),
+            Item(Sledge, "sledgehammer", 1, ToolTemplates.BuildSledgeHammer),
+            Item(Ticket, "ticket", 1, ToolTemplates.BuildHammer),
+            Item(Flyer, "flyer", 10, ToolTemplates.BuildHammer),
+            Item(Box, "box", 3, ToolTemplates.BuildHammer),
         });
         new GameObject("ItemGenerator").AddComponent<ItemGenerator>();
         Research = new GameObject("Research").AddComponent<ResearchManager>();
 
-        Player = new GameObject("Player");
-        Interaction = Player.AddComponent<InteractionController>();
-        Player.AddComponent<HammerInteraction>();
-        Player.AddComponent<SledgeHammerInteraction>();
-        Hold = Player.AddComponent<HoldController>();
-        var cam = new GameObject("Camera", Player.Transform);
-        cam.Tag = "MainCamera";
-        cam.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        Camera = cam.AddComponent<Camera>();
+        Rig = PlayerRig.Build(start ?? Vector3.Zero, 0f);
+        Rig.Controller.movementJoystick = Stick;
 
         Inventory = new GameObject("Inventory").AddComponent<InventoryManager>();
         if (temporarySlot0) Inventory.RegisterTemporarySlot(0);
         Host.Step();
     }
 
-    static ItemSO Tool<T>(int id, string key, int max) where T : SwingingTool, new()
+    static ItemSO Item(int id, string key, int max, Func<ItemSO, GameObject> build)
     {
-        var so = new ItemSO { ID = id, key = key, itemName = key, maxItemCount = max };
-        so.item = new Prefab(key, () =>
-        {
-            var go = new GameObject(key);
-            go.AddComponent<T>(t => t.itemSO = so);
-            return go;
-        });
+        var so = new ItemSO { ID = id, key = key, itemName = key, maxItemCount = max, icon = key };
+        so.item = new Prefab(key, () => build(so));
         return so;
     }
+
+    /// <summary>A copy of a catalogue item lying in the world.</summary>
+    public GameObject Spawn(int id, Vector3 position) => ItemGenerator.Instance!.SpawnItem(id, position, Quaternion.Identity)!;
 
     public ItemStorageData Record(int id, int quantity = 1, float fill = 0f) => new() { itemID = id, quantity = quantity, fillPercentage = fill };
 
     public (int id, int quantity) Slot(int index) => (Inventory.Slots[index].itemID, Inventory.Slots[index].quantity);
+
+    /// <summary>Turns the view to a yaw and pitch.</summary>
+    public void Look(float yaw, float pitch = 0f)
+    {
+        Rig.Look.HorizontalValue = yaw;
+        Rig.Look.VerticalValue = pitch;
+    }
+
+    /// <summary>Turns the view to look at a world point.</summary>
+    public void LookAt(Vector3 target)
+    {
+        var d = target - Camera.Transform.Position;
+        float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        Look(MathF.Atan2(d.X, d.Z) * Mathx.Rad2Deg, MathF.Atan2(-d.Y, flat) * Mathx.Rad2Deg);
+    }
+
+    public static readonly Vector2 Centre = new(960f, 540f);
+
+    /// <summary>A tap at the centre of the screen lasting a few frames.</summary>
+    public void TapCentre()
+    {
+        In.TouchDown(0, Centre);
+        Host.StepFrames(3);
+        In.TouchUp(0);
+        Host.Step();
+    }
+
+    /// <summary>Whether the effect was started since the last <see cref="ClearSounds"/>.</summary>
+    public bool Played(AudioName name) => AudioSystem.Recorder!.WasStarted(SoundController.ClipName(name));
+
+    public void ClearSounds() => AudioSystem.Recorder!.Clear();
 
     public void Dispose() => Host.Dispose();
 }

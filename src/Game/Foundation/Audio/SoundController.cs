@@ -19,6 +19,9 @@ public sealed class SoundController : SingleInstance<SoundController>
 
     public const string FootstepsClip = "footsteps";
 
+    /// <summary>The sound library's name of an effect.</summary>
+    public static string ClipName(AudioName name) => (uint)name < (uint)ClipNames.Length ? ClipNames[(int)name] : name.ToString();
+
     readonly AudioClip?[] clips = new AudioClip?[ClipNames.Length];
     AudioSource? effects;
     AudioSource? footsteps;

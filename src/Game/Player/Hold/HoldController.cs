@@ -108,6 +108,7 @@ public sealed class HoldController : SingleInstance<HoldController>
         if (item.GameObject.GetComponent<Rigidbody>() is { } body)
         {
             body.IsKinematic = false;
+            body.AngularVelocity = Vector3.Zero;
             var forward = CameraTransform?.Forward ?? Transform.Forward;
             body.Velocity = forward * forwardThrowForce * throwMultiplier + Mathx.Up * upwardThrowForce;
             SoundController.Instance?.PlayAudioClip(AudioName.Interact);
@@ -121,6 +122,9 @@ public sealed class HoldController : SingleInstance<HoldController>
         if (item.GameObject.GetComponent<Rigidbody>() is { } body)
         {
             body.IsKinematic = false;
+            // The sway moved it while held; a drop starts from rest.
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
             SoundController.Instance?.PlayAudioClip(AudioName.Interact);
         }
     }

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Waterpark.Engine;
+using Waterpark.Game.Foundation.Definitions;
+using Waterpark.Game.Foundation.Utilities;
+
+namespace Waterpark.Game.Player;
+
+/// <summary>
+/// The world templates of the carried tools: the plain model, a box collider around it on the
+/// Interactable layer, a body that can be thrown, the outline, the swing, and the pose in the hand.
+/// </summary>
+public static class ToolTemplates
+{
+    public const string HammerKey = "hammer";
+    public const string SledgeHammerKey = "sledgehammer";
+
+    static bool registered;
+
+    /// <summary>Gives the tools their behaviour; safe to call more than once.</summary>
+    public static void Register()
+    {
+        if (registered) return;
+        registered = true;
+        ItemTemplates.Register(HammerKey, BuildHammer);
+        ItemTemplates.Register(SledgeHammerKey, BuildSledgeHammer);
+    }
+
+    public static GameObject BuildHammer(ItemSO item)
+    {
+        var go = ItemModels.Hammer(item);
+        Carryable(go, mass: 0.8f);
+        var animator = ToolAnimation.Attach(go, grip: new Vector3(0f, -0.17f, 0f));
+        go.AddComponent<Hammer>(h =>
+        {
+            h.itemSO = item;
+            h.animator = animator;
+            h.positionOffset = new Vector3(0f, 0.02f, 0f);
+            h.rotationOffset = new Vector3(12f, -8f, 8f);
+        });
+        return go;
+    }
+
+    public static GameObject BuildSledgeHammer(ItemSO item)
+    {
+        var go = ItemModels.Sledgehammer(item);
+        Carryable(go, mass: 3f);
+        var animator = ToolAnimation.Attach(go, grip: new Vector3(0f, -0.42f, 0f));
+        go.AddComponent<SledgeHammer>(h =>
+        {
+            h.itemSO = item;
+            h.animator = animator;
+            h.positionOffset = new Vector3(0.02f, 0.12f, 0.02f);
+            h.rotationOffset = new Vector3(18f, -10f, 12f);
+        });
+        return go;
+    }
+
+    /// <summary>A box collider fitted around the model's meshes, a body, the outline, and the Interactable layer.</summary>
+    public static void Carryable(GameObject go, float mass)
+    {
+        var renderers = go.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Bounds? box = null;
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            var b = renderers[i].WorldBounds;
+            box = box is { } so ? so.Encapsulate(b) : b;
+        }
+        var bounds = box ?? new Bounds(Vector3.Zero, new Vector3(0.1f));
+        var origin = go.Transform.Position;
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = bounds.Center - origin;
+            c.Size = Vector3.Max(bounds.Size, new Vector3(0.06f));
+        });
+        go.AddComponent<Rigidbody>(b =>
+        {
+            b.Mass = mass;
+            b.Interpolation = RigidbodyInterpolation.Interpolate;
+        });
+        go.AddComponent<OutlineHighlight>();
+        go.SetLayerRecursively(LayerMaskUtility.Interactable);
+    }
+}
