@@ -99,7 +99,7 @@ public sealed class InventorySlotSingleUI : Component
             countObject?.SetActive(false);
             return;
         }
-        if (iconImage != null) iconImage.Icon = ItemIcons.For(item);
+        if (iconImage != null) iconImage.Icon = item.itemIcon;
         iconObject?.SetActive(true);
         bool showCount = itemStorageData.quantity > 1;
         if (showCount && countText != null) countText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", itemStorageData.quantity, item.maxItemCount);
