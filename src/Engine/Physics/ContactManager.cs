@@ -138,8 +138,12 @@ internal sealed class ContactManager
         if (p.Removed) return;
         p.Removed = true;
         byKey.Remove(p.Key);
-        WakeBodies(p);
-        if (p.Entered) Enqueue(p.IsTrigger ? ContactEventKind.TriggerExit : ContactEventKind.CollisionExit, p);
+        if (p.Entered)
+        {
+            // A lost support (or a lost obstacle) sets a resting body going again.
+            WakeBodies(p);
+            Enqueue(p.IsTrigger ? ContactEventKind.TriggerExit : ContactEventKind.CollisionExit, p);
+        }
         toRecycle.Add(p);
     }
 

@@ -268,8 +268,11 @@ internal sealed partial class PhysicsWorld
             if (!b.IsDynamic || b.Sleeping)
             {
                 b.LinearAccel = b.Torque = b.AngularAccel = Vector3.Zero;
+                b.StartSpeedSq = b.Sleeping ? 0f : b.Vel.LengthSquared() + b.AngVel.LengthSquared() * b.BoundingRadius * b.BoundingRadius;
                 continue;
             }
+            float r = b.BoundingRadius;
+            b.StartSpeedSq = b.Vel.LengthSquared() + b.AngVel.LengthSquared() * r * r;
             var v = b.Vel + b.LinearAccel * dt;
             if (b.UseGravity) v += g * dt;
             if (b.Drag > 0f) v *= 1f / (1f + b.Drag * dt);
@@ -325,6 +328,7 @@ internal sealed partial class PhysicsWorld
     {
         solver.Begin();
         collisionPairs.Clear();
+        WakeApproached();
         Span<ContactPoint> points = contactScratch;
         for (int i = 0; i < candidates.Count; i++)
         {
@@ -357,6 +361,28 @@ internal sealed partial class PhysicsWorld
             float rolling = 0.5f * (a.RollingFriction + b.RollingFriction);
             for (int k = 0; k < n; k++) solver.Add(pair, k, points[k], friction, bounce, rolling, dt);
         }
+    }
+
+    /// <summary>A resting body that something moving is about to reach wakes before the impact is solved, so it takes its share.</summary>
+    void WakeApproached()
+    {
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var cand = candidates[i];
+            if (cand.Trigger) continue;
+            var ra = cand.A.Body;
+            var rb = cand.B.Body;
+            if (ra != null && ra.Sleeping && ra.IsDynamic && IsMoving(rb)) ra.WakeUp();
+            else if (rb != null && rb.Sleeping && rb.IsDynamic && IsMoving(ra)) rb.WakeUp();
+        }
+    }
+
+    /// <summary>Moving at the start of the step (before this step's gravity), faster than settling jitter.</summary>
+    static bool IsMoving(Rigidbody? b)
+    {
+        if (b == null || b.Sleeping) return false;
+        float th = 2f * b.SleepThreshold;
+        return b.StartSpeedSq > th * th;
     }
 
     static float Reach(Rigidbody? a, Rigidbody? b)

@@ -74,6 +74,7 @@ public sealed class Rigidbody : Component
     internal bool MassDirty = true;
     internal bool Sleeping;
     internal float SleepTimer;
+    internal float StartSpeedSq;
     internal int WrittenVersion = -1;
     internal bool HasMoveTarget, HasRotateTarget;
     internal Vector3 MoveTarget;

@@ -110,6 +110,20 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void ABallDroppedOnARestingCrateKnocksItAlong()
+    {
+        using var host = new HeadlessHost();
+        Make.Ground();
+        var crate = Make.Body(Make.Box(new Vector3(0, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f)), mass: 0.5f);
+        Assert.True(host.StepUntil(() => crate.IsSleeping, 3f));
+        var ball = Make.Body(Make.Sphere(new Vector3(-1.5f, 0.3f, 0), 0.2f), mass: 2f);
+        ball.Velocity = new Vector3(8, 0, 0);
+        host.StepSeconds(0.5f);
+        // The crate takes the impact itself, not only what is left after the ball was stopped at its face.
+        Assert.True(crate.Position.X > 1.3f, $"crate only reached {crate.Position}");
+    }
+
+    [Fact]
     public void StackedBoxesSettle()
     {
         using var host = new HeadlessHost();
