@@ -24,8 +24,9 @@ public static partial class IconFactory
         {
             lock (gate)
             {
+                // Built-in pictures never change, so they are kept; the game's own go with the game.
+                foreach (var name in custom.Keys) cache.Remove(name);
                 custom.Clear();
-                cache.Clear();
                 reportedMissing.Clear();
             }
         });

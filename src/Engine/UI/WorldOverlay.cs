@@ -64,6 +64,7 @@ public sealed class WorldLabel : WorldOverlayItem
     /// <summary>Wrap width in canvas units; 0 keeps one line.</summary>
     public float MaxWidth { get; set; } = 420f;
 
+    /// <summary>Reads colour tags; switch it off for a name a player typed, so it shows exactly as written.</summary>
     public bool RichText { get; set; } = true;
 
     public TextAlign Align { get; set; } = TextAlign.Center;

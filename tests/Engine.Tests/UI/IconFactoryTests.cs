@@ -99,6 +99,14 @@ public class IconFactoryTests
         using (new HeadlessHost())
         {
             Assert.False(IconFactory.Has("park-sign"));
+            Assert.Equal(Fingerprint(builtInAgain()), Fingerprint(IconFactory.Get("star")));
+        }
+
+        static ImageData builtInAgain()
+        {
+            var p = new IconPainter(IconFactory.DefaultSize);
+            p.Star(new(0.5f, 0.48f), 0.44f, 0.19f, 5, IconFactory.Palette.Yellow);
+            return p.ToImage();
         }
     }
 }
