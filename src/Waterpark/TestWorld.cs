@@ -38,6 +38,10 @@ public static class TestWorld
         Solid("Visitor", Mesh.Capsule, new Vector3(3f, 1f, 4.5f), new Vector3(0.6f, 0.9f, 0.6f), new Color(0.55f, 0.35f, 0.75f));
         Solid("Slide", Mesh.Box, new Vector3(-3f, 1.4f, 13), new Vector3(1.2f, 0.2f, 6f), new Color(0.95f, 0.45f, 0.65f)).Transform.Rotation = Mathx.Euler(-22f, 0f, 0f);
 
+        var lamp = new GameObject("Lamp");
+        lamp.Transform.Position = new Vector3(-3.5f, 1.2f, 2f);
+        lamp.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.75f, 0.45f); l.Intensity = 1.2f; l.Range = 4f; });
+
         var ball = Solid("Beach ball", Mesh.Sphere, new Vector3(1.5f, 1.2f, 4f), new Vector3(0.8f, 0.8f, 0.8f), new Color(1f, 1f, 1f));
         ball.AddComponent<Bobber>();
 

@@ -22,6 +22,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     RMaterial outlineMaterial;
     readonly bool fallback;
 
+    readonly PointLights points = new();
+    readonly int locPointCount, locPointPos, locPointColor, locPointRange;
     readonly int locBase, locEmission, locUnlit, locSunDir, locSunColor, locAmbient, locView, locFogOn, locFogColor, locFogRange;
     readonly int locOutlineColor, locOutlineViewport, locOutlineWidth;
     readonly int locSkyRes, locSkyRight, locSkyUp, locSkyForward, locSkyTan, locSkyTop, locSkyHorizon, locSkyBottom;
@@ -61,6 +63,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         locFogOn = lit.Location("fogEnabled");
         locFogColor = lit.Location("fogColor");
         locFogRange = lit.Location("fogRange");
+        locPointCount = lit.Location("pointCount");
+        locPointPos = lit.Location("pointPosition");
+        locPointColor = lit.Location("pointColor");
+        locPointRange = lit.Location("pointRange");
 
         locOutlineColor = outline.Location("outlineColor");
         locOutlineViewport = outline.Location("viewportSize");
@@ -139,8 +145,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = new Camera3D(Conventions.ToLibrary(camPos), Conventions.ToLibrary(camPos + forward), Conventions.ToLibrary(up), cam.FieldOfView, CameraProjection.Perspective);
         RL.BeginMode3D(view);
 
-        SetFrameUniforms(camPos);
         var frustum = ViewFrustum.FromCamera(cam, aspect);
+        SetFrameUniforms(camPos, frustum);
         transparentCount = 0;
         outlinedCount = 0;
 
@@ -216,9 +222,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.EndShaderMode();
     }
 
-    void SetFrameUniforms(Vector3 camPos)
+    void SetFrameUniforms(Vector3 camPos, in ViewFrustum frustum)
     {
         if (fallback) return;
+        points.Select(Light.Live, frustum, camPos);
+        lit.Set(locPointCount, points.Count);
+        if (points.Count > 0)
+        {
+            lit.SetArray(locPointPos, points.Positions, points.Count);
+            lit.SetArray(locPointColor, points.Colors, points.Count);
+            lit.SetArray(locPointRange, points.Ranges, points.Count);
+        }
         var sun = Light.Sun;
         var sunDir = sun != null ? Conventions.ToLibrary(Mathx.Normalized(sun.Transform.Forward)) : new Vector3(0, -1, 0);
         var sunColor = sun != null ? Conventions.ToVector3(sun.Color) * Math.Max(0f, sun.Intensity) : Vector3.Zero;

@@ -25,6 +25,16 @@ internal sealed class ShaderProgram : IDisposable
     public void Set(int loc, Vector3 v) { if (loc >= 0) RL.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3); }
     public void Set(int loc, Vector4 v) { if (loc >= 0) RL.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4); }
 
+    public void SetArray(int loc, Vector3[] values, int count)
+    {
+        if (loc >= 0) RL.SetShaderValueV(Shader, loc, values.AsSpan(0, count), ShaderUniformDataType.Vec3, count);
+    }
+
+    public void SetArray(int loc, float[] values, int count)
+    {
+        if (loc >= 0) RL.SetShaderValueV(Shader, loc, values.AsSpan(0, count), ShaderUniformDataType.Float, count);
+    }
+
     public void Dispose()
     {
         if (Valid) RL.UnloadShader(Shader);

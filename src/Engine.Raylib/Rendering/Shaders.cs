@@ -38,6 +38,10 @@ internal static class Shaders
         uniform int fogEnabled;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform int pointCount;
+        uniform vec3 pointPosition[8];
+        uniform vec3 pointColor[8];     // colour times intensity
+        uniform float pointRange[8];
         out vec4 finalColor;
         void main()
         {
@@ -53,7 +57,16 @@ internal static class Shaders
                 float diffuse = max(dot(n, -sunDirection), 0.0);
                 // Faces turned to the sky get a little more of the ambient light than those facing the ground.
                 float sky = 0.8 + 0.2 * n.y;
-                lit = albedo.rgb * (ambientColor * sky + sunColor * diffuse) + emission;
+                vec3 light = ambientColor * sky + sunColor * diffuse;
+                for (int i = 0; i < pointCount; i++)
+                {
+                    vec3 toLight = pointPosition[i] - fragPosition;
+                    float d2 = dot(toLight, toLight);
+                    float r = max(pointRange[i], 0.001);
+                    float fall = clamp(1.0 - d2 / (r * r), 0.0, 1.0);
+                    light += pointColor[i] * max(dot(n, toLight * inversesqrt(max(d2, 0.0001))), 0.0) * fall * fall;
+                }
+                lit = albedo.rgb * light + emission;
             }
             if (fogEnabled == 1)
             {
