@@ -53,7 +53,7 @@ public abstract class Collider : Component
 
     public int Layer => GameObject.Layer;
 
-    /// <summary>Sliding friction, 0 (ice) and up.</summary>
+    /// <summary>Sliding friction, 0 (ice) and up; a pair uses the average of both unless a <see cref="FrictionCombine"/> says otherwise.</summary>
     public float Friction
     {
         get => friction;

@@ -70,6 +70,7 @@ internal sealed partial class PhysicsWorld
     void ResetStepState()
     {
         stepIndex = 0;
+        stepping = false;
         interpolationClock = 0;
         candidates.Clear();
         collisionPairs.Clear();
@@ -78,7 +79,23 @@ internal sealed partial class PhysicsWorld
 
     public void FixedStep(float dt) => Step(dt);
 
+    bool stepping;
+
     public void Step(float dt)
+    {
+        if (stepping) throw new InvalidOperationException("The physics world cannot be stepped from inside its own contact callbacks.");
+        stepping = true;
+        try
+        {
+            RunStep(dt);
+        }
+        finally
+        {
+            stepping = false;
+        }
+    }
+
+    void RunStep(float dt)
     {
         stepIndex++;
         PrepareBodies(dt);

@@ -263,4 +263,22 @@ public class TriggerTests
         host.StepFrames(2);
         Assert.Equal(new[] { "water enter player", "player enter water" }, w.Log);
     }
+
+    [Fact]
+    public void AHandlerCannotStepTheWorldItIsCalledFrom()
+    {
+        var w = new World();
+        using var host = w.Host;
+        var volume = w.Volume(Vector3.Zero);
+        volume.GameObject.AddComponent<Stepper>();
+        w.Walker(Vector3.Zero);
+        Assert.Throws<InvalidOperationException>(() => w.Steps(1));
+        // The world is usable afterwards.
+        w.Steps(1);
+    }
+
+    sealed class Stepper : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => Physics.Simulate(Time.FixedDeltaTime);
+    }
 }
