@@ -1,4 +1,5 @@
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Audio;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Frontend;
 using Waterpark.Game.Foundation.Save;
@@ -15,6 +16,7 @@ public static class MenuScene
     {
         new GameObject("SaveController").AddComponent<SaveController>();
         new GameObject("LocalizationManager").AddComponent<LocalizationManager>();
+        new GameObject("SoundController").AddComponent<SoundController>();
 
         var problems = new List<string>();
         try
@@ -24,7 +26,7 @@ public static class MenuScene
         catch (DefinitionException e)
         {
             problems.Add(e.Message);
-            SceneKit.MainCamera(new System.Numerics.Vector3(0f, 2f, -6f), default);
+            SceneKit.MainCamera(new System.Numerics.Vector3(0f, 2f, -6f), default).GameObject.AddComponent<AudioListener>();
         }
         problems.AddRange(CheckGameData());
         MenuCanvas.Build(problems);

@@ -84,6 +84,7 @@ public sealed class SceneLayout
     {
         RenderSettings.AmbientColor = ambient;
         var cam = SceneKit.MainCamera(camera.position, camera.euler, camera.fieldOfView);
+        cam.GameObject.AddComponent<AudioListener>();
         if (camera.orbitCenter is Vector3 centre)
         {
             cam.GameObject.AddComponent<OrbitingCamera>(o =>

@@ -54,6 +54,8 @@ public class CatalogueTests(Xunit.Abstractions.ITestOutputHelper output)
         { "objectives.json", "{ \"objective\": \"Build another slide\", \"info\": \"objectiveUI.BuildSlide\", \"energy\": 25 }", "", "only 37 objectives" },
         { "colors.json", "\"colorID\": 3,", "\"colorID\": 30,", "entry 4 (colour ID 30): the colour ID must equal its place" },
         { "colors.json", "\"#F29D9D\"", "\"pink\"", "\"pink\" is not a colour" },
+        { "sounds.json", "\"printer\"", "\"fax\"", "effect 19 (Printer): there is no sound named \"fax\"" },
+        { "sounds.json", "\"flush\", \"mop\"", "\"flush\"", "there are 21 named sounds, but 20 effect clips are listed" },
         { "light.json", "\"name\": \"dayNight\"", "\"name\": \"night\"", "\"dayNight\" of the day clock is missing" },
     };
 

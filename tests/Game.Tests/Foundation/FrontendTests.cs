@@ -1,4 +1,6 @@
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Audio;
+using Waterpark.Game.Foundation.Settings;
 using Waterpark.Game.Foundation.Frontend;
 using Waterpark.Game.Foundation.Save;
 using Waterpark.Game.Scenes;
@@ -165,6 +167,11 @@ public class FrontendTests
         }
         using var f = new MenuFixture(frameTime: 1f / 60f, slowPark: Slow);
         var save = SaveController.Instance;
+        var sound = SoundController.Instance;
+        var languages = LocalizationManager.Instance;
+        Assert.NotNull(sound);
+        Assert.NotNull(languages);
+        Assert.Equal(0f, AudioListener.Volume);
         f.Menu.NewGameRequest();
         f.Host.StepSeconds(3.5f);
         Assert.Equal("LOADING...100%", f.Loading.progressText.Text);
@@ -174,6 +181,7 @@ public class FrontendTests
         Assert.True(f.Host.StepUntil(() => f.Loading.hasActivated, 10f));
         Assert.True(f.Loading.loadOperation.Progress >= 0.9f);
         Assert.True(f.Loading.fader.canvasGroup.GameObject.ActiveSelf);
+        Assert.Equal(1f, AudioListener.Volume);
         var entered = f.Loading.loadOperation;
         f.Host.StepSeconds(0.9f);
         Assert.Equal(GameScenes.MENU, SceneManager.ActiveScene.Name);
@@ -181,6 +189,8 @@ public class FrontendTests
         Assert.True(entered.IsDone);
         Assert.Equal(GameScenes.GAME, SceneManager.ActiveScene.Name);
         Assert.Same(save, SaveController.Instance);
+        Assert.Same(sound, SoundController.Instance);
+        Assert.Same(languages, LocalizationManager.Instance);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Audio;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Notifications;
 using Waterpark.Game.Foundation.Save;
@@ -298,6 +299,7 @@ public class SaveControllerTests
         using var host = new HeadlessHost();
         var c = save.StartController(host);
         new GameObject("Notifications").AddComponent<NotificationController>();
+        new GameObject("Sound").AddComponent<SoundController>();
         host.Step();
         var messages = new List<(string, Color)>();
         NotificationController.Instance!.OnDisplayMessage += (_, e) => messages.Add((e.message, e.color));
@@ -320,6 +322,8 @@ public class SaveControllerTests
         Assert.NotNull(c.LastSaveError);
         Assert.Equal(new[] { (NotificationController.GAME_SAVED, NotificationController.Green), (NotificationController.SAVE_FAILED, NotificationController.Red) }, messages);
         Assert.Equal(good, File.ReadAllText(save.File));
+        Assert.Equal(1, AudioSystem.Recorder!.CountStarts("purchase"));
+        Assert.Equal(1, AudioSystem.Recorder.CountStarts("error"));
     }
 
     [Fact]

@@ -110,3 +110,9 @@ internal sealed class ValueKey
     [JsonRequired] public float time;
     [JsonRequired] public float value;
 }
+
+internal sealed class SoundsFile
+{
+    [JsonRequired] public List<string> effects = null!;
+    [JsonRequired] public List<string> music = null!;
+}

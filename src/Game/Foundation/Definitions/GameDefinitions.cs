@@ -15,6 +15,7 @@ public sealed class GameDefinitions
     public static readonly string ObjectivesFileName = Path.Combine("definitions", "objectives.json");
     public static readonly string ColorsFileName = Path.Combine("definitions", "colors.json");
     public static readonly string LightFileName = Path.Combine("definitions", "light.json");
+    public static readonly string SoundsFileName = Path.Combine("definitions", "sounds.json");
 
     public List<ItemSO> Items { get; } = new();
     public List<WaterparkItemSO> WaterparkItems { get; } = new();
@@ -23,6 +24,7 @@ public sealed class GameDefinitions
     public List<ObjectiveSO> Objectives { get; } = new();
     public List<ColorPickerSO> Colors { get; } = new();
     public List<LightPresetSO> LightPresets { get; } = new();
+    public SoundSO Sounds { get; } = new();
 
     /// <summary>The light preset of the day clock.</summary>
     public LightPresetSO DayNightPreset => LightPresets.Find(p => p.name == CatalogueRules.DayNightPreset)!;
@@ -46,6 +48,7 @@ public sealed class GameDefinitions
         d.LoadObjectives(DefinitionJson.Read<ObjectivesFile>(dataFolder, ObjectivesFileName));
         d.LoadColors(DefinitionJson.Read<ColorsFile>(dataFolder, ColorsFileName));
         d.LoadLight(DefinitionJson.Read<LightFile>(dataFolder, LightFileName));
+        d.LoadSounds(DefinitionJson.Read<SoundsFile>(dataFolder, SoundsFileName));
         return d;
     }
 
@@ -267,5 +270,28 @@ public sealed class GameDefinitions
         }
         if (!names.Contains(CatalogueRules.DayNightPreset))
             throw new DefinitionException(f, $"the light preset \"{CatalogueRules.DayNightPreset}\" of the day clock is missing.");
+    }
+
+    void LoadSounds(SoundsFile file)
+    {
+        string f = SoundsFileName;
+        int named = Enum.GetValues<Audio.AudioName>().Length;
+        if (file.effects.Count != named)
+            throw new DefinitionException(f, $"there are {named} named sounds, but {file.effects.Count} effect clips are listed.");
+        for (int i = 0; i < file.effects.Count; i++)
+        {
+            var name = file.effects[i];
+            if (string.IsNullOrWhiteSpace(name) || !SoundLibrary.Contains(name))
+                throw new DefinitionException(f, $"effect {i + 1} ({(Audio.AudioName)i}): there is no sound named \"{name}\".");
+        }
+        if (file.music.Count == 0) throw new DefinitionException(f, "at least one piece of music is needed.");
+        for (int i = 0; i < file.music.Count; i++)
+        {
+            var name = file.music[i];
+            if (string.IsNullOrWhiteSpace(name) || !SoundLibrary.Contains(name))
+                throw new DefinitionException(f, $"music {i + 1}: there is no sound named \"{name}\".");
+        }
+        Sounds.soundClipNames = file.effects.ToArray();
+        Sounds.musicClipNames = file.music.ToArray();
     }
 }

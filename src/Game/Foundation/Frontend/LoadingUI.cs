@@ -62,6 +62,7 @@ public sealed class LoadingUI : Component
                 if (fill >= 1f && loadOperation.Progress >= 0.9f)
                 {
                     hasActivated = true;
+                    AudioListener.Volume = 1f;
                     fader.FadeIn();
                     // The wait runs while the screen goes black.
                     yield return ActivationDelay;

@@ -1,4 +1,5 @@
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Audio;
 using Waterpark.Game.Foundation.Save;
 
 namespace Waterpark.Game.Foundation.Frontend;
@@ -40,6 +41,8 @@ public sealed class MainMenuUI : Component
         if (save != null) save.OnSaveFileExistsUpdated += SaveController_OnSaveFileExistsUpdated;
         // Set from the current value too, whichever start step ran first.
         UpdateChoices();
+        // The menu is silent; the loading screen turns the sound back on.
+        AudioListener.Volume = 0f;
         versionText.Text = VERSION_PREFIX + Application.Version;
     }
 
@@ -76,6 +79,7 @@ public sealed class MainMenuUI : Component
         save.TryDeleteSaveFile();
         menuPanel.SetActive(false);
         loadingUI.StartLoading();
+        SoundController.Instance?.PlayAudioClip(AudioName.ButtonClick);
     }
 
     public void Continue()
@@ -85,5 +89,6 @@ public sealed class MainMenuUI : Component
         save.Load();
         menuPanel.SetActive(false);
         loadingUI.StartLoading();
+        SoundController.Instance?.PlayAudioClip(AudioName.ButtonClick);
     }
 }

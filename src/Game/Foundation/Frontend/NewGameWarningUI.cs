@@ -1,4 +1,5 @@
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Audio;
 
 namespace Waterpark.Game.Foundation.Frontend;
 
@@ -45,12 +46,14 @@ public sealed class NewGameWarningUI : Component
         if (!Answer()) return;
         mainMenuUI.StartNewGame();
         Hide();
+        SoundController.Instance?.PlayAudioClip(AudioName.ButtonClick);
     }
 
     void Close()
     {
         if (!Answer()) return;
         Hide();
+        SoundController.Instance?.PlayAudioClip(AudioName.ButtonClick);
     }
 
     bool Answer()

@@ -1,4 +1,5 @@
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Audio;
 
 namespace Waterpark.Game.Foundation.Save;
 
@@ -135,10 +136,12 @@ public sealed class SaveController : SingleInstance<SaveController>
             LastSaveError = e.Message;
             EngineLog.Info("[save] " + e.Message);
             OnSaveFailed?.Invoke(this, EventArgs.Empty);
+            SoundController.Instance?.PlayAudioClip(AudioName.Error);
             return false;
         }
         LastSaveError = null;
         OnGameSaved?.Invoke(this, EventArgs.Empty);
+        SoundController.Instance?.PlayAudioClip(AudioName.Purchase);
         return true;
     }
 
