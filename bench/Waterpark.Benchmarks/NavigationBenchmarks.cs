@@ -5,7 +5,7 @@ using Waterpark.Engine;
 namespace Waterpark.Benchmarks;
 
 /// <summary>
-/// A full park: 150 m x 150 m with 3,000 static colliders of furniture. A full rebuild of the walking
+/// A full park: 150 m x 150 m with 3,000 static box colliders of furniture, turned every which way. A full rebuild of the walking
 /// surface, one walk across the park, and a frame with 500 agents walking among the furniture.
 /// </summary>
 [MemoryDiagnoser]
@@ -13,13 +13,6 @@ public class NavigationBenchmarks
 {
     const int Furniture = 6;
     const float Half = 75f;
-
-    /// <summary>A solid box whose world box is its position and size.</summary>
-    sealed class Crate : Collider
-    {
-        public Vector3 Size = Vector3.One;
-        public override Bounds WorldBounds => new(Transform.Position, Size * 0.5f);
-    }
 
     /// <summary>Sends its agent to the other end of its route each time it arrives, so everyone keeps walking.</summary>
     sealed class Commuter : Component
@@ -54,8 +47,9 @@ public class NavigationBenchmarks
         {
             var size = new Vector3(0.3f + rng.NextSingle() * 1.7f, 0.5f + rng.NextSingle(), 0.3f + rng.NextSingle() * 1.7f);
             var go = GameObject.Create("crate" + i, new Vector3(rng.NextSingle() * 2 * Half - Half, size.Y * 0.5f, rng.NextSingle() * 2 * Half - Half));
+            go.Transform.Rotation = Mathx.Euler(0f, rng.NextSingle() * 360f, 0f);
             go.Layer = Furniture;
-            go.AddComponent<Crate>(c => c.Size = size);
+            go.AddComponent<BoxCollider>(c => c.Size = size);
         }
         surface = new GameObject("ground").AddComponent<NavMeshSurface>(s =>
         {

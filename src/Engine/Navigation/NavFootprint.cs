@@ -168,6 +168,66 @@ internal struct NavFootprint
         return false;
     }
 
+    /// <summary>
+    /// Where the line z = <paramref name="z"/> runs through the footprint grown by <paramref name="inflate"/>:
+    /// from <paramref name="lo"/> to <paramref name="hi"/> in x. The grown shape is convex, so this is one
+    /// stretch: the union of the shape's own, each edge's band and each corner's disc.
+    /// </summary>
+    public readonly bool RowSpan(float z, float inflate, out float lo, out float hi)
+    {
+        float r = Radius + inflate;
+        lo = float.PositiveInfinity;
+        hi = float.NegativeInfinity;
+        if (AxisAligned)
+        {
+            float dz = MathF.Max(MathF.Max(Min.Y - z, z - Max.Y), 0f);
+            if (dz >= r) return false;
+            float w = MathF.Sqrt(r * r - dz * dz);
+            lo = Min.X - w;
+            hi = Max.X + w;
+            return true;
+        }
+        Span<Vector2> band = stackalloc Vector2[4];
+        for (int i = 0; i < Count; i++)
+        {
+            var a = Points[i];
+            DiscSpan(a, r, z, ref lo, ref hi);
+            if (Count == 1 || (Count == 2 && i == 1)) continue;
+            var b = Points[i + 1 == Count ? 0 : i + 1];
+            var e = b - a;
+            float len = e.Length();
+            if (len < 1e-6f) continue;
+            var n = new Vector2(-e.Y, e.X) * (r / len);
+            band[0] = a + n; band[1] = b + n; band[2] = b - n; band[3] = a - n;
+            PolygonSpan(band, z, ref lo, ref hi);
+        }
+        if (Count >= 3) PolygonSpan(Points[..Count], z, ref lo, ref hi);
+        return lo < hi;
+    }
+
+    static void DiscSpan(Vector2 c, float r, float z, ref float lo, ref float hi)
+    {
+        float dz = z - c.Y;
+        if (dz * dz >= r * r) return;
+        float w = MathF.Sqrt(r * r - dz * dz);
+        lo = MathF.Min(lo, c.X - w);
+        hi = MathF.Max(hi, c.X + w);
+    }
+
+    /// <summary>Widens lo..hi by where the line z crosses a convex polygon's edges.</summary>
+    static void PolygonSpan(ReadOnlySpan<Vector2> poly, float z, ref float lo, ref float hi)
+    {
+        for (int i = 0; i < poly.Length; i++)
+        {
+            var a = poly[i];
+            var b = poly[i + 1 == poly.Length ? 0 : i + 1];
+            if ((a.Y > z) == (b.Y > z)) continue;
+            float x = a.X + (b.X - a.X) * ((z - a.Y) / (b.Y - a.Y));
+            lo = MathF.Min(lo, x);
+            hi = MathF.Max(hi, x);
+        }
+    }
+
     static float SegmentDistanceSquared(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;

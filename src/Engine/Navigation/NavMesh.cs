@@ -105,7 +105,7 @@ public static class NavMesh
         {
             // A point just inside an obstacle's margin (a seat by a lounge) still counts as reached.
             float tolerance = d.Settings.AgentRadius + d.CellSize;
-            if (d.TrySample(goal, tolerance, out var near, out int nearRect) && d.ComponentOf(nearRect) == component)
+            if (d.TrySample(goal, tolerance, out var near, out int nearRect, component))
             {
                 target = near;
                 goalRect = nearRect;

@@ -40,6 +40,13 @@ internal readonly record struct NavBuildSettings(
     static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 }
 
+/// <summary>A shared edge between two rectangles, seen from one of them: where it leads and its two ends.</summary>
+internal struct NavEdge
+{
+    public int To;
+    public Vector2 A, B;
+}
+
 internal struct NavRect
 {
     public int X0, Z0, X1, Z1; // cells, end exclusive
@@ -62,14 +69,15 @@ internal sealed class NavMeshData
 
     const float Inset = 1e-3f;
 
-    readonly int[] cells; // rectangle index, or -1 where blocked
+    int[] cells; // rectangle index, or -1 where blocked
     NavRect[] rects;
-    int[] edgeStart = Array.Empty<int>();
-    int[] edgeTo = Array.Empty<int>();
-    Vector2[] portalA = Array.Empty<Vector2>();
-    Vector2[] portalB = Array.Empty<Vector2>();
+    int[] edgeStart;
+    NavEdge[] edges = Array.Empty<NavEdge>();
     int[] componentStart = Array.Empty<int>();
     int[] componentRects = Array.Empty<int>();
+
+    // Work space of a build on this thread, kept between builds.
+    [ThreadStatic] static int[]? scratch;
 
     public NavBuildSettings Settings { get; }
     public int Width { get; }
@@ -84,29 +92,74 @@ internal sealed class NavMeshData
 
     internal ReadOnlySpan<NavRect> Rects => rects.AsSpan(0, RectCount);
 
-    NavMeshData(in NavBuildSettings s)
+    NavMeshData(in NavBuildSettings s, NavMeshData? recycle)
     {
         Settings = s;
         Width = s.Width;
         Height = s.Height;
         CellSize = s.CellSize;
         Origin = s.AreaMin;
-        cells = new int[Width * Height];
-        rects = new NavRect[256];
+        int n = Width * Height;
+        if (recycle != null)
+        {
+            // The old surface's buffers: a rebuild leaves next to no garbage behind.
+            cells = recycle.cells.Length >= n ? recycle.cells : new int[n];
+            rects = recycle.rects;
+            edgeStart = recycle.edgeStart;
+            edges = recycle.edges;
+            componentStart = recycle.componentStart;
+            componentRects = recycle.componentRects;
+            recycle.Retire();
+        }
+        else
+        {
+            cells = new int[n];
+            rects = new NavRect[256];
+            edgeStart = Array.Empty<int>();
+        }
     }
+
+    /// <summary>Gives up its buffers to a newer build; it answers as an empty surface from then on.</summary>
+    void Retire()
+    {
+        cells = Array.Empty<int>();
+        rects = Array.Empty<NavRect>();
+        edgeStart = new int[1];
+        edges = Array.Empty<NavEdge>();
+        componentStart = new int[1];
+        componentRects = Array.Empty<int>();
+        RectCount = EdgeCount = ComponentCount = 0;
+        Retired = true;
+    }
+
+    /// <summary>Its buffers went to a newer build.</summary>
+    public bool Retired { get; private set; }
 
     // Building ----------------------------------------------------------------------------------
 
-    public static NavMeshData Build(in NavBuildSettings settings, ReadOnlySpan<NavFootprint> obstacles)
+    /// <summary>
+    /// Bakes a surface. <paramref name="recycle"/>, an older bake that nothing reads any more, lends its
+    /// buffers and is left empty.
+    /// </summary>
+    public static NavMeshData Build(in NavBuildSettings settings, ReadOnlySpan<NavFootprint> obstacles, NavMeshData? recycle = null)
     {
         settings.Validate();
-        var d = new NavMeshData(settings);
+        var d = new NavMeshData(settings, recycle);
         d.Rasterize(obstacles);
         d.MergeRects();
         d.LinkRects();
         d.FindComponents();
         return d;
     }
+
+    static int[] Scratch(int n)
+    {
+        var s = scratch;
+        if (s == null || s.Length < n) scratch = s = new int[Math.Max(n, (s?.Length ?? 0) * 2)];
+        return s;
+    }
+
+    static T[] Fit<T>(T[] array, int n) => array.Length >= n ? array : new T[Math.Max(n, array.Length + array.Length / 2)];
 
     const int Free = -2, Blocked = -1;
 
@@ -117,7 +170,7 @@ internal sealed class NavMeshData
         // Half a cell on top of the radius: a free cell's centre is then clear by radius + c/2, so every
         // point of the cell stays within a few centimetres of the full radius.
         float grow = s.AgentRadius + 0.5f * c;
-        cells.AsSpan().Fill(Free);
+        cells.AsSpan(0, Width * Height).Fill(Free);
 
         int border = Math.Max(0, (int)MathF.Ceiling(grow / c - 0.5f - 1e-4f));
         if (border > 0) BlockBorder(border);
@@ -136,13 +189,11 @@ internal sealed class NavMeshData
             int j1 = Math.Min(Height - 1, (int)MathF.Floor((f.Max.Y + reach - Origin.Y) / c));
             for (int j = j0; j <= j1; j++)
             {
-                float z = Origin.Y + (j + 0.5f) * c;
-                int row = j * Width;
-                for (int i = i0; i <= i1; i++)
-                {
-                    if (cells[row + i] == Blocked) continue;
-                    if (f.Covers(new Vector2(Origin.X + (i + 0.5f) * c, z), grow)) cells[row + i] = Blocked;
-                }
+                // Cells whose centre lies strictly inside the grown shape's stretch of this row.
+                if (!f.RowSpan(Origin.Y + (j + 0.5f) * c, grow, out float lo, out float hi)) continue;
+                int a = Math.Max(i0, (int)MathF.Floor((lo - Origin.X) / c - 0.5f) + 1);
+                int b = Math.Min(i1, (int)MathF.Ceiling((hi - Origin.X) / c - 0.5f) - 1);
+                if (a <= b) cells.AsSpan(j * Width + a, b - a + 1).Fill(Blocked);
             }
         }
     }
@@ -181,7 +232,7 @@ internal sealed class NavMeshData
                 while (j1 < h && j1 - j < MaxRectCells && RowFree(j1 * w + i, i1 - i)) j1++;
 
                 int id = RectCount++;
-                if (id == rects.Length) Array.Resize(ref rects, rects.Length * 2);
+                if (id >= rects.Length) Array.Resize(ref rects, Math.Max(256, rects.Length * 2));
                 rects[id] = new NavRect
                 {
                     X0 = i, Z0 = j, X1 = i1, Z1 = j1,
@@ -202,13 +253,25 @@ internal sealed class NavMeshData
         return true;
     }
 
+    /// <summary>
+    /// Finds the shared edges, each once from the rectangle below or to the left of it, and stores them
+    /// both ways, grouped by rectangle. The first pass counts, the second writes.
+    /// </summary>
     void LinkRects()
     {
-        // Each shared edge is found once, from the rectangle below or to the left of it.
-        var from = new List<int>(RectCount * 4);
-        var to = new List<int>(RectCount * 4);
-        var pa = new List<Vector2>(RectCount * 4);
-        var pb = new List<Vector2>(RectCount * 4);
+        edgeStart = Fit(edgeStart, RectCount + 1);
+        edgeStart.AsSpan(0, RectCount + 1).Clear();
+        ScanEdges(write: false);
+        for (int r = 0; r < RectCount; r++) edgeStart[r + 1] += edgeStart[r];
+        EdgeCount = edgeStart[RectCount];
+        edges = Fit(edges, EdgeCount);
+        var fill = Scratch(RectCount);
+        fill.AsSpan(0, RectCount).Clear();
+        ScanEdges(write: true, fill);
+    }
+
+    void ScanEdges(bool write, int[]? fill = null)
+    {
         float c = CellSize;
         for (int r = 0; r < RectCount; r++)
         {
@@ -216,6 +279,7 @@ internal sealed class NavMeshData
             if (rc.Z1 < Height)
             {
                 int row = rc.Z1 * Width;
+                float z = Origin.Y + rc.Z1 * c;
                 int i = rc.X0;
                 while (i < rc.X1)
                 {
@@ -223,12 +287,13 @@ internal sealed class NavMeshData
                     int start = i;
                     while (i < rc.X1 && cells[row + i] == n) i++;
                     if (n < 0) continue;
-                    float z = Origin.Y + rc.Z1 * c;
-                    AddPair(r, n, new Vector2(Origin.X + start * c, z), new Vector2(Origin.X + i * c, z));
+                    if (write) AddPair(fill!, r, n, new Vector2(Origin.X + start * c, z), new Vector2(Origin.X + i * c, z));
+                    else { edgeStart[r + 1]++; edgeStart[n + 1]++; }
                 }
             }
             if (rc.X1 < Width)
             {
+                float x = Origin.X + rc.X1 * c;
                 int j = rc.Z0;
                 while (j < rc.Z1)
                 {
@@ -236,41 +301,23 @@ internal sealed class NavMeshData
                     int start = j;
                     while (j < rc.Z1 && cells[j * Width + rc.X1] == n) j++;
                     if (n < 0) continue;
-                    float x = Origin.X + rc.X1 * c;
-                    AddPair(r, n, new Vector2(x, Origin.Y + start * c), new Vector2(x, Origin.Y + j * c));
+                    if (write) AddPair(fill!, r, n, new Vector2(x, Origin.Y + start * c), new Vector2(x, Origin.Y + j * c));
+                    else { edgeStart[r + 1]++; edgeStart[n + 1]++; }
                 }
             }
         }
+    }
 
-        void AddPair(int a, int b, Vector2 p0, Vector2 p1)
-        {
-            from.Add(a); to.Add(b); pa.Add(p0); pb.Add(p1);
-            from.Add(b); to.Add(a); pa.Add(p0); pb.Add(p1);
-        }
-
-        int edges = from.Count;
-        EdgeCount = edges;
-        edgeStart = new int[RectCount + 1];
-        for (int e = 0; e < edges; e++) edgeStart[from[e] + 1]++;
-        for (int r = 0; r < RectCount; r++) edgeStart[r + 1] += edgeStart[r];
-        edgeTo = new int[edges];
-        portalA = new Vector2[edges];
-        portalB = new Vector2[edges];
-        var fill = new int[RectCount];
-        for (int e = 0; e < edges; e++)
-        {
-            int r = from[e];
-            int slot = edgeStart[r] + fill[r]++;
-            edgeTo[slot] = to[e];
-            portalA[slot] = pa[e];
-            portalB[slot] = pb[e];
-        }
+    void AddPair(int[] fill, int a, int b, Vector2 p0, Vector2 p1)
+    {
+        edges[edgeStart[a] + fill[a]++] = new NavEdge { To = b, A = p0, B = p1 };
+        edges[edgeStart[b] + fill[b]++] = new NavEdge { To = a, A = p0, B = p1 };
     }
 
     void FindComponents()
     {
         for (int r = 0; r < RectCount; r++) rects[r].Component = -1;
-        var queue = new int[Math.Max(RectCount, 1)];
+        var queue = Scratch(Math.Max(RectCount, 1));
         int comps = 0;
         for (int seed = 0; seed < RectCount; seed++)
         {
@@ -283,7 +330,7 @@ internal sealed class NavMeshData
                 int r = queue[head++];
                 for (int e = edgeStart[r]; e < edgeStart[r + 1]; e++)
                 {
-                    int n = edgeTo[e];
+                    int n = edges[e].To;
                     if (rects[n].Component >= 0) continue;
                     rects[n].Component = comps;
                     queue[tail++] = n;
@@ -292,11 +339,13 @@ internal sealed class NavMeshData
             comps++;
         }
         ComponentCount = comps;
-        componentStart = new int[comps + 1];
+        componentStart = Fit(componentStart, comps + 1);
+        componentStart.AsSpan(0, comps + 1).Clear();
         for (int r = 0; r < RectCount; r++) componentStart[rects[r].Component + 1]++;
         for (int k = 0; k < comps; k++) componentStart[k + 1] += componentStart[k];
-        componentRects = new int[RectCount];
-        var fill = new int[comps];
+        componentRects = Fit(componentRects, RectCount);
+        var fill = Scratch(comps);
+        fill.AsSpan(0, comps).Clear();
         for (int r = 0; r < RectCount; r++)
         {
             int k = rects[r].Component;
@@ -308,9 +357,7 @@ internal sealed class NavMeshData
 
     internal int EdgeBegin(int rect) => edgeStart[rect];
     internal int EdgeEnd(int rect) => edgeStart[rect + 1];
-    internal int EdgeTarget(int edge) => edgeTo[edge];
-    internal Vector2 PortalA(int edge) => portalA[edge];
-    internal Vector2 PortalB(int edge) => portalB[edge];
+    internal ref readonly NavEdge Edge(int edge) => ref edges[edge];
     internal ref readonly NavRect Rect(int r) => ref rects[r];
 
     // Point queries -----------------------------------------------------------------------------------
@@ -357,14 +404,18 @@ internal sealed class NavMeshData
         return new Vector2(Math.Clamp(p.X, rc.Min.X + Inset, rc.Max.X - Inset), Math.Clamp(p.Y, rc.Min.Y + Inset, rc.Max.Y - Inset));
     }
 
-    /// <summary>The free point nearest to p within <paramref name="maxDistance"/> (measured across the ground).</summary>
-    public bool TrySample(Vector2 p, float maxDistance, out Vector2 result, out int rect)
+    /// <summary>
+    /// The free point nearest to p within <paramref name="maxDistance"/> (measured across the ground),
+    /// on the given connected part only when <paramref name="component"/> is not -1. Looks through the
+    /// cells around p ring by ring, and through all rectangles only when nothing is near.
+    /// </summary>
+    public bool TrySample(Vector2 p, float maxDistance, out Vector2 result, out int rect, int component = -1)
     {
         result = default;
         rect = -1;
         if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !(maxDistance >= 0f)) return false;
         int here = RectAt(p);
-        if (here >= 0)
+        if (here >= 0 && (component < 0 || rects[here].Component == component))
         {
             result = p;
             rect = here;
@@ -380,56 +431,67 @@ internal sealed class NavMeshData
         float limit2 = maxDistance * maxDistance;
         if (ox * ox + oz * oz > limit2) return false;
 
-        float reachCells = MathF.Min(maxDistance / c, Width + Height);
-        int rings = (int)MathF.Ceiling(reachCells) + 1;
-        var best = new Nearest(p, limit2);
-        if (rings > RingSearchLimit)
+        int rings = (int)MathF.Ceiling(MathF.Min(maxDistance / c, Width + Height)) + 1;
+        var best = new Nearest(p, limit2, component);
+        bool exact = RingSearch(p, Math.Min(rings, RingSearchLimit), ref best);
+        if (!exact && rings > RingSearchLimit)
         {
-            for (int r = 0; r < RectCount; r++) best.Consider(this, r);
-        }
-        else
-        {
-            int ci = Math.Clamp((int)MathF.Floor((p.X - Origin.X) / c), 0, Width - 1);
-            int cj = Math.Clamp((int)MathF.Floor((p.Y - Origin.Y) / c), 0, Height - 1);
-            for (int k = 0; k <= rings; k++)
-            {
-                if (k >= 2)
-                {
-                    float near = (k - 1) * c;
-                    if (near * near > best.Distance2) break;
-                }
-                int j0 = cj - k, j1 = cj + k, i0 = ci - k, i1 = ci + k;
-                for (int j = Math.Max(j0, 0); j <= Math.Min(j1, Height - 1); j++)
-                {
-                    int row = j * Width;
-                    if (j == j0 || j == j1)
-                    {
-                        for (int i = Math.Max(i0, 0); i <= Math.Min(i1, Width - 1); i++)
-                            if (cells[row + i] >= 0) best.Consider(this, cells[row + i]);
-                    }
-                    else
-                    {
-                        if (i0 >= 0 && cells[row + i0] >= 0) best.Consider(this, cells[row + i0]);
-                        if (i1 < Width && cells[row + i1] >= 0) best.Consider(this, cells[row + i1]);
-                    }
-                }
-            }
+            // Nothing in the rings: look at every rectangle (of the part asked for).
+            if (component < 0)
+                for (int r = 0; r < RectCount; r++) best.Consider(this, r);
+            else
+                for (int k = componentStart[component]; k < componentStart[component + 1]; k++) best.Consider(this, componentRects[k]);
         }
         result = best.Point;
         rect = best.Rect;
         return rect >= 0;
     }
 
+    /// <summary>True when the best found is surely the nearest: nothing beyond the rings can be nearer.</summary>
+    bool RingSearch(Vector2 p, int rings, ref Nearest best)
+    {
+        float c = CellSize;
+        int ci = Math.Clamp((int)MathF.Floor((p.X - Origin.X) / c), 0, Width - 1);
+        int cj = Math.Clamp((int)MathF.Floor((p.Y - Origin.Y) / c), 0, Height - 1);
+        for (int k = 0; k <= rings; k++)
+        {
+            if (k >= 2)
+            {
+                float near = (k - 1) * c;
+                if (near * near > best.Distance2) return true;
+            }
+            int j0 = cj - k, j1 = cj + k, i0 = ci - k, i1 = ci + k;
+            for (int j = Math.Max(j0, 0); j <= Math.Min(j1, Height - 1); j++)
+            {
+                int row = j * Width;
+                if (j == j0 || j == j1)
+                {
+                    for (int i = Math.Max(i0, 0); i <= Math.Min(i1, Width - 1); i++)
+                        if (cells[row + i] >= 0) best.Consider(this, cells[row + i]);
+                }
+                else
+                {
+                    if (i0 >= 0 && cells[row + i0] >= 0) best.Consider(this, cells[row + i0]);
+                    if (i1 < Width && cells[row + i1] >= 0) best.Consider(this, cells[row + i1]);
+                }
+            }
+        }
+        float reached = rings * c;
+        return best.Rect >= 0 && best.Distance2 <= reached * reached;
+    }
+
     struct Nearest
     {
         readonly Vector2 target;
+        readonly int component;
         public float Distance2;
         public Vector2 Point;
         public int Rect;
 
-        public Nearest(Vector2 target, float limit2)
+        public Nearest(Vector2 target, float limit2, int component)
         {
             this.target = target;
+            this.component = component;
             Distance2 = limit2;
             Point = target;
             Rect = -1;
@@ -437,6 +499,7 @@ internal sealed class NavMeshData
 
         public void Consider(NavMeshData d, int r)
         {
+            if (component >= 0 && d.rects[r].Component != component) return;
             var q = d.ClosestInRect(r, target);
             float d2 = Vector2.DistanceSquared(q, target);
             if (d2 <= Distance2)
@@ -448,25 +511,11 @@ internal sealed class NavMeshData
         }
     }
 
-    /// <summary>The point of one connected part of the surface nearest to p (the whole part is looked through).</summary>
+    /// <summary>The point of one connected part of the surface nearest to p, wherever it is.</summary>
     public Vector2 NearestInComponent(int component, Vector2 p, out int rect)
     {
-        rect = -1;
-        float best = float.PositiveInfinity;
-        Vector2 result = p;
-        for (int k = componentStart[component]; k < componentStart[component + 1]; k++)
-        {
-            int r = componentRects[k];
-            var q = ClosestInRect(r, p);
-            float d2 = Vector2.DistanceSquared(q, p);
-            if (d2 < best)
-            {
-                best = d2;
-                result = q;
-                rect = r;
-            }
-        }
-        return result;
+        TrySample(p, float.MaxValue, out var q, out rect, component);
+        return q;
     }
 
     /// <summary>

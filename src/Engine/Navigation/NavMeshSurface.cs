@@ -61,7 +61,8 @@ public sealed class NavMeshSurface : Component
         var settings = Settings();
         settings.Validate();
         int n = CollectFootprints();
-        Data = NavMeshData.Build(settings, footprints.AsSpan(0, n));
+        // Nothing reads the previous bake once this one is in place, so it lends its buffers.
+        Data = NavMeshData.Build(settings, footprints.AsSpan(0, n), recycle: Data);
         if (IsActiveAndEnabled) NavMesh.Built(this);
     }
 
@@ -74,14 +75,12 @@ public sealed class NavMeshSurface : Component
     {
         colliders.Clear();
         exclusions.Clear();
-        Runtime.FindAll(colliders, includeInactive: false);
+        PhysicsWorld.Instance.CollectColliders(colliders, ObstacleLayers, includeTriggers: false);
         Runtime.FindAll(exclusions, includeInactive: false);
         int n = 0;
         for (int i = 0; i < colliders.Count; i++)
         {
-            var c = colliders[i];
-            if (!c.IsActiveAndEnabled || c.IsTrigger || (ObstacleLayers & (1 << c.Layer)) == 0) continue;
-            Add(NavFootprints.Of(c));
+            if (NavFootprints.TryOf(colliders[i], out var f)) Add(f);
         }
         for (int i = 0; i < exclusions.Count; i++)
         {
@@ -119,8 +118,49 @@ public sealed class NavMeshExclusion : Component
     }
 }
 
-/// <summary>Ground footprints of colliders.</summary>
+/// <summary>Ground footprints of colliders: the shape itself seen from above, not its bounding box.</summary>
 internal static class NavFootprints
 {
-    public static NavFootprint Of(Collider c) => NavFootprint.FromBounds(c.WorldBounds);
+    public static bool TryOf(Collider c, out NavFootprint footprint)
+    {
+        c.BuildShape(out var s);
+        switch (s.Kind)
+        {
+            case ShapeKind.Sphere:
+                footprint = NavFootprint.Disc(new Vector2(s.Center.X, s.Center.Z), s.Radius, s.Center.Y - s.Radius, s.Center.Y + s.Radius);
+                return true;
+            case ShapeKind.Capsule:
+            {
+                var a = new Vector2(s.P0.X, s.P0.Z);
+                var b = new Vector2(s.P1.X, s.P1.Z);
+                float lo = MathF.Min(s.P0.Y, s.P1.Y) - s.Radius, hi = MathF.Max(s.P0.Y, s.P1.Y) + s.Radius;
+                footprint = Vector2.DistanceSquared(a, b) < 1e-8f ? NavFootprint.Disc(a, s.Radius, lo, hi) : NavFootprint.Segment(a, b, s.Radius, lo, hi);
+                return true;
+            }
+            case ShapeKind.Box:
+            {
+                Span<Vector2> corners = stackalloc Vector2[8];
+                float lo = float.PositiveInfinity, hi = float.NegativeInfinity;
+                int n = 0;
+                for (int x = -1; x <= 1; x += 2)
+                    for (int y = -1; y <= 1; y += 2)
+                        for (int z = -1; z <= 1; z += 2)
+                        {
+                            var w = s.ToWorld(new Vector3(x * s.HalfExtents.X, y * s.HalfExtents.Y, z * s.HalfExtents.Z));
+                            corners[n++] = new Vector2(w.X, w.Z);
+                            lo = MathF.Min(lo, w.Y);
+                            hi = MathF.Max(hi, w.Y);
+                        }
+                footprint = NavFootprint.FromPoints(corners, lo, hi);
+                return true;
+            }
+            default:
+            {
+                // Ground planes are walked on; only a bounded, raised or tilted one is in the way.
+                s.GetAabb(out var min, out var max);
+                footprint = NavFootprint.FromBounds(Bounds.FromMinMax(min, max));
+                return float.IsFinite(min.X) && float.IsFinite(min.Z) && float.IsFinite(max.X) && float.IsFinite(max.Z);
+            }
+        }
+    }
 }

@@ -12,15 +12,24 @@ internal sealed class NavPathfinder
     /// <summary>Portal ends are pulled in by this much so corners never sit exactly on a blocked cell's edge.</summary>
     const float PortalInset = 0.01f;
 
-    float[] g = Array.Empty<float>();
-    float[] f = Array.Empty<float>();
-    int[] parent = Array.Empty<int>();
-    int[] parentEdge = Array.Empty<int>();
-    int[] seen = Array.Empty<int>();
-    int[] closed = Array.Empty<int>();
-    int[] heapIndex = Array.Empty<int>();
-    int[] heap = Array.Empty<int>();
-    Vector2[] entry = Array.Empty<Vector2>();
+    /// <summary>Search state of one rectangle, kept together so a step touches one place in memory.</summary>
+    struct Node
+    {
+        public float G;
+        public Vector2 Entry; // where the walk enters the rectangle
+        public int Parent, ParentEdge;
+        public int Seen, Closed; // search generation that reached / expanded it
+        public int HeapIndex;
+    }
+
+    struct HeapItem
+    {
+        public float F;
+        public int Node;
+    }
+
+    Node[] nodes = Array.Empty<Node>();
+    HeapItem[] heap = Array.Empty<HeapItem>();
     int heapCount;
     int generation;
 
@@ -30,27 +39,21 @@ internal sealed class NavPathfinder
     Vector2[] points = Array.Empty<Vector2>();
 
     /// <summary>
-    /// The estimate to the goal is weighted up a little. The rectangle-to-rectangle costs are only
-    /// estimates themselves, so this loses no route quality once the walk is pulled tight (it measured
-    /// slightly shorter over random walks) and it looks at far fewer rectangles.
+    /// The estimate to the goal is weighted up. The rectangle-to-rectangle costs are only estimates
+    /// themselves, so once the walk is pulled tight this costs little length (under 2 % over random walks
+    /// of a dense park) and the search looks at far fewer rectangles.
     /// </summary>
-    const float Greed = 1.2f;
+    const float Greed = 1.4f;
+
     /// <summary>Rectangles taken off the heap by the last search (for tuning and tests).</summary>
     public int LastExpanded { get; private set; }
 
     void Ensure(int rects)
     {
-        if (g.Length >= rects) return;
+        if (nodes.Length >= rects) return;
         int n = Math.Max(rects, 16);
-        g = new float[n];
-        f = new float[n];
-        parent = new int[n];
-        parentEdge = new int[n];
-        seen = new int[n];
-        closed = new int[n];
-        heapIndex = new int[n];
-        heap = new int[n];
-        entry = new Vector2[n];
+        nodes = new Node[n];
+        heap = new HeapItem[n];
         chain = new int[n + 2];
         left = new Vector2[n + 2];
         right = new Vector2[n + 2];
@@ -82,70 +85,54 @@ internal sealed class NavPathfinder
         if (s == t) return 0;
         if (++generation == int.MaxValue)
         {
-            Array.Clear(seen);
-            Array.Clear(closed);
+            for (int i = 0; i < nodes.Length; i++) nodes[i].Seen = nodes[i].Closed = 0;
             generation = 1;
         }
         int gen = generation;
         heapCount = 0;
-        seen[s] = gen;
-        g[s] = 0f;
-        entry[s] = start;
-        parent[s] = -1;
-        parentEdge[s] = -1;
-        f[s] = Greed * Vector2.Distance(start, goal);
-        Push(s);
+        ref var first = ref nodes[s];
+        first.Seen = gen;
+        first.G = 0f;
+        first.Entry = start;
+        first.Parent = -1;
+        first.ParentEdge = -1;
+        Push(s, Greed * Vector2.Distance(start, goal));
         bool found = false;
         while (heapCount > 0)
         {
             int n = Pop();
             LastExpanded++;
             if (n == t) { found = true; break; }
-            closed[n] = gen;
-            var from = entry[n];
-            float gn = g[n];
+            ref var node = ref nodes[n];
+            node.Closed = gen;
+            var from = node.Entry;
+            float gn = node.G;
             int end = d.EdgeEnd(n);
             for (int e = d.EdgeBegin(n); e < end; e++)
             {
-                int m = d.EdgeTarget(e);
-                var x = CrossingPoint(d.PortalA(e), d.PortalB(e), from, goal);
+                ref readonly var edge = ref d.Edge(e);
+                int m = edge.To;
+                ref var next = ref nodes[m];
+                // Expanded rectangles are final: with the weighted estimate, opening them again costs
+                // far more searching than the little it could win.
+                if (next.Closed == gen) continue;
+                var x = CrossingPoint(edge.A, edge.B, from, goal);
                 float ng = gn + Vector2.Distance(from, x);
-                if (seen[m] == gen)
-                {
-                    if (ng >= g[m] - 1e-5f) continue;
-                    g[m] = ng;
-                    entry[m] = x;
-                    parent[m] = n;
-                    parentEdge[m] = e;
-                    f[m] = ng + Greed * Vector2.Distance(x, goal);
-                    if (closed[m] == gen)
-                    {
-                        closed[m] = 0;
-                        Push(m);
-                    }
-                    else
-                    {
-                        // The entry point moved too, so the key may have gone either way.
-                        Up(heapIndex[m]);
-                        Down(heapIndex[m]);
-                    }
-                }
-                else
-                {
-                    seen[m] = gen;
-                    closed[m] = 0;
-                    g[m] = ng;
-                    entry[m] = x;
-                    parent[m] = n;
-                    parentEdge[m] = e;
-                    f[m] = ng + Greed * Vector2.Distance(x, goal);
-                    Push(m);
-                }
+                bool known = next.Seen == gen;
+                if (known && ng >= next.G - 1e-5f) continue;
+                next.Seen = gen;
+                next.G = ng;
+                next.Entry = x;
+                next.Parent = n;
+                next.ParentEdge = e;
+                float key = ng + Greed * Vector2.Distance(x, goal);
+                if (known) Update(next.HeapIndex, key);
+                else Push(m, key);
             }
         }
         if (!found) return -1;
         int k = 0;
-        for (int n = t; n != s; n = parent[n]) chain[k++] = n;
+        for (int n = t; n != s; n = nodes[n].Parent) chain[k++] = n;
         return k;
     }
 
@@ -188,10 +175,10 @@ internal sealed class NavPathfinder
         for (int k = steps - 1; k >= 0; k--)
         {
             int to = chain[k];
-            int e = parentEdge[to];
-            int from = parent[to];
-            var a = d.PortalA(e);
-            var b = d.PortalB(e);
+            int from = nodes[to].Parent;
+            ref readonly var edge = ref d.Edge(nodes[to].ParentEdge);
+            var a = edge.A;
+            var b = edge.B;
             ref readonly var rf = ref d.Rect(from);
             ref readonly var rt = ref d.Rect(to);
             Vector2 l, r;
@@ -328,60 +315,67 @@ internal sealed class NavPathfinder
         return true;
     }
 
-    // Binary heap on f --------------------------------------------------------------------------------
+    // Binary heap of open rectangles by their key ------------------------------------------------------
 
-    void Push(int n)
+    void Push(int n, float key)
     {
-        heap[heapCount] = n;
-        heapIndex[n] = heapCount;
-        Up(heapCount++);
+        int i = heapCount++;
+        heap[i] = new HeapItem { F = key, Node = n };
+        nodes[n].HeapIndex = i;
+        Up(i);
     }
 
     int Pop()
     {
-        int top = heap[0];
-        int last = heap[--heapCount];
+        int top = heap[0].Node;
+        var last = heap[--heapCount];
         if (heapCount > 0)
         {
             heap[0] = last;
-            heapIndex[last] = 0;
+            nodes[last.Node].HeapIndex = 0;
             Down(0);
         }
         return top;
     }
 
+    /// <summary>A new key for an open rectangle; the entry point moved too, so it may have gone either way.</summary>
+    void Update(int i, float key)
+    {
+        float old = heap[i].F;
+        heap[i].F = key;
+        if (key < old) Up(i);
+        else Down(i);
+    }
+
     void Up(int i)
     {
-        int n = heap[i];
-        float key = f[n];
+        var item = heap[i];
         while (i > 0)
         {
             int p = (i - 1) >> 1;
-            int pn = heap[p];
-            if (f[pn] <= key) break;
-            heap[i] = pn;
-            heapIndex[pn] = i;
+            if (heap[p].F <= item.F) break;
+            heap[i] = heap[p];
+            nodes[heap[i].Node].HeapIndex = i;
             i = p;
         }
-        heap[i] = n;
-        heapIndex[n] = i;
+        heap[i] = item;
+        nodes[item.Node].HeapIndex = i;
     }
 
     void Down(int i)
     {
-        int n = heap[i];
-        float key = f[n];
+        var item = heap[i];
         while (true)
         {
             int c = 2 * i + 1;
             if (c >= heapCount) break;
-            if (c + 1 < heapCount && f[heap[c + 1]] < f[heap[c]]) c++;
-            if (f[heap[c]] >= key) break;
+            if (c + 1 < heapCount && heap[c + 1].F < heap[c].F) c++;
+            if (heap[c].F >= item.F) break;
             heap[i] = heap[c];
-            heapIndex[heap[i]] = i;
+            nodes[heap[i].Node].HeapIndex = i;
             i = c;
         }
-        heap[i] = n;
-        heapIndex[n] = i;
+        heap[i] = item;
+        nodes[item.Node].HeapIndex = i;
     }
 }

@@ -80,6 +80,38 @@ public class NavSurfaceTests
     }
 
     [Fact]
+    public void RowStretchesMatchTheDistanceTestForEveryKindOfFootprint()
+    {
+        var rng = new Random(3);
+        Span<Vector2> pts = stackalloc Vector2[8];
+        for (int shape = 0; shape < 300; shape++)
+        {
+            var c = new Vector2(rng.NextSingle() * 4 - 2, rng.NextSingle() * 4 - 2);
+            NavFootprint f;
+            switch (shape % 4)
+            {
+                case 0: f = NavFootprint.Disc(c, rng.NextSingle(), 0, 1); break;
+                case 1: f = NavFootprint.Segment(c, c + new Vector2(rng.NextSingle() * 3 - 1.5f, rng.NextSingle() * 3 - 1.5f), rng.NextSingle() * 0.5f, 0, 1); break;
+                case 2: f = Box(c.X, c.Y, 0.1f + rng.NextSingle() * 3, 0.1f + rng.NextSingle() * 3); break;
+                default:
+                    int n = 3 + rng.Next(6);
+                    for (int k = 0; k < n; k++) pts[k] = c + new Vector2(rng.NextSingle() * 3 - 1.5f, rng.NextSingle() * 3 - 1.5f);
+                    f = NavFootprint.FromPoints(pts[..n], 0, 1);
+                    break;
+            }
+            float grow = rng.NextSingle() * 0.6f;
+            for (int k = 0; k < 200; k++)
+            {
+                var p = new Vector2(rng.NextSingle() * 10 - 5, rng.NextSingle() * 10 - 5);
+                bool inSpan = f.RowSpan(p.Y, grow, out float lo, out float hi) && p.X > lo + 1e-4f && p.X < hi - 1e-4f;
+                bool outSpan = !f.RowSpan(p.Y, grow, out lo, out hi) || p.X < lo - 1e-4f || p.X > hi + 1e-4f;
+                if (inSpan) Assert.True(f.Covers(p, grow), $"shape {shape}: {p} in the stretch but not covered");
+                if (outSpan) Assert.False(f.Covers(p, grow), $"shape {shape}: {p} covered but outside the stretch");
+            }
+        }
+    }
+
+    [Fact]
     public void WalkGoesAroundAWallInStraightSegments()
     {
         // A wall across the middle (x -0.25..0.25, z -10..6.1) with a gap at its north end.
