@@ -31,6 +31,8 @@ public class CatalogueTests(Xunit.Abstractions.ITestOutputHelper output)
         {
             var go = item.item!.Build();
             Assert.True(go.GetComponentsInChildren<Waterpark.Engine.MeshRenderer>(includeInactive: true).Length > 0, item.key);
+            // Every template is solid, whether plain or given its behaviour elsewhere.
+            Assert.NotNull(go.GetComponentInChildren<Waterpark.Engine.Collider>(includeInactive: true));
         }
     }
 

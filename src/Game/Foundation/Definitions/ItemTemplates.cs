@@ -1,4 +1,6 @@
+using System.Numerics;
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Utilities;
 
 namespace Waterpark.Game.Foundation.Definitions;
 
@@ -13,7 +15,39 @@ public static class ItemTemplates
 
     static ItemTemplates()
     {
-        foreach (var (key, build) in ItemModels.All) builders[key] = build;
+        foreach (var (key, build) in ItemModels.All)
+        {
+            int layer = IsFurnitureKey(key) ? LayerMaskUtility.Furniture : LayerMaskUtility.Interactable;
+            builders[key] = item => WithCollider(build(item), layer);
+        }
+    }
+
+    /// <summary>Whether the key names something placed in build mode rather than carried.</summary>
+    public static bool IsFurnitureKey(string key) =>
+        key.StartsWith("pool.", StringComparison.Ordinal) || key.StartsWith("slide.", StringComparison.Ordinal)
+        || key.StartsWith("stand.", StringComparison.Ordinal) || key.StartsWith("prop.", StringComparison.Ordinal)
+        || key.StartsWith("divingBoard", StringComparison.Ordinal) || key.StartsWith("lounge", StringComparison.Ordinal)
+        || key is "toilet" or "shower" or "trashCan";
+
+    /// <summary>A plain model made solid: one box fitted around its meshes, on the given layer.</summary>
+    public static GameObject WithCollider(GameObject model, int layer)
+    {
+        var renderers = model.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Bounds? box = null;
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            var b = renderers[i].WorldBounds;
+            box = box is { } so ? so.Encapsulate(b) : b;
+        }
+        var bounds = box ?? new Bounds(Vector3.Zero, new Vector3(0.1f));
+        var origin = model.Transform.Position;
+        model.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = bounds.Center - origin;
+            c.Size = Vector3.Max(bounds.Size, new Vector3(0.05f));
+        });
+        model.SetLayerRecursively(layer);
+        return model;
     }
 
     /// <summary>Sets the factory for items with this key, replacing the plain model.</summary>
