@@ -28,11 +28,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly int locOutlineColor, locOutlineViewport, locOutlineWidth;
     readonly int locSkyRes, locSkyRight, locSkyUp, locSkyForward, locSkyTan, locSkyTop, locSkyHorizon, locSkyBottom;
 
+    float[] opaqueKeys = new float[256];
+    MeshRenderer[] opaque = new MeshRenderer[256];
+    int opaqueCount;
     float[] transparentKeys = new float[64];
     MeshRenderer[] transparent = new MeshRenderer[64];
     int transparentCount;
     MeshRenderer[] outlined = new MeshRenderer[16];
     int outlinedCount;
+
+    // Material values last sent to the lit shader, so runs of alike objects skip the uniform calls.
+    Vector4 sentColor = new(float.NaN);
+    Vector3 sentEmission = new(float.NaN);
+    int sentUnlit = -1;
 
     RenderTexture2D target;
     bool hasTarget;
@@ -148,6 +156,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = ViewFrustum.FromCamera(cam, aspect);
         SetFrameUniforms(camPos, frustum);
         transparentCount = 0;
+        opaqueCount = 0;
         outlinedCount = 0;
 
         var live = MeshRenderer.Live;
@@ -159,19 +168,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!frustum.Intersects(centre, radius)) continue;
             DrawnLastFrame++;
             if (r.Outline) Push(ref outlined, ref outlinedCount, r);
-            if (r.Material.Transparent)
+            float d = Vector3.DistanceSquared(centre, camPos);
+            // Opaque nearest first, so hidden pixels fail the depth test early; transparent farthest first.
+            if (r.Material.Transparent) Push(ref transparent, ref transparentKeys, ref transparentCount, r, -d);
+            else Push(ref opaque, ref opaqueKeys, ref opaqueCount, r, d);
+        }
+
+        if (opaqueCount > 0)
+        {
+            Array.Sort(opaqueKeys, opaque, 0, opaqueCount);
+            for (int i = 0; i < opaqueCount; i++)
             {
-                if (transparentCount == transparent.Length)
-                {
-                    Array.Resize(ref transparent, transparent.Length * 2);
-                    Array.Resize(ref transparentKeys, transparentKeys.Length * 2);
-                }
-                // Farthest first: sort ascending by negative distance.
-                transparentKeys[transparentCount] = -Vector3.DistanceSquared(centre, camPos);
-                transparent[transparentCount++] = r;
-                continue;
+                var r = opaque[i];
+                DrawLit(r, r.Transform.LocalToWorldMatrix);
             }
-            DrawLit(r, world);
+            Array.Clear(opaque, 0, opaqueCount);
         }
 
         if (outlinedCount > 0 && outline.Valid)
@@ -196,6 +207,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         RL.EndMode3D();
+    }
+
+    static void Push(ref MeshRenderer[] list, ref float[] keys, ref int count, MeshRenderer r, float key)
+    {
+        if (count == list.Length)
+        {
+            Array.Resize(ref list, list.Length * 2);
+            Array.Resize(ref keys, keys.Length * 2);
+        }
+        keys[count] = key;
+        list[count++] = r;
     }
 
     static void Push(ref MeshRenderer[] list, ref int count, MeshRenderer r)
@@ -256,9 +278,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         else
         {
-            lit.Set(locBase, Conventions.ToVector4(mat.Color));
-            lit.Set(locEmission, Conventions.ToVector3(mat.Emission));
-            lit.Set(locUnlit, mat.Unlit ? 1 : 0);
+            var color = Conventions.ToVector4(mat.Color);
+            var emission = Conventions.ToVector3(mat.Emission);
+            int unlit = mat.Unlit ? 1 : 0;
+            if (color != sentColor) { lit.Set(locBase, color); sentColor = color; }
+            if (emission != sentEmission) { lit.Set(locEmission, emission); sentEmission = emission; }
+            if (unlit != sentUnlit) { lit.Set(locUnlit, unlit); sentUnlit = unlit; }
         }
         var m = Conventions.ToLibrary(world);
         bool mirrored = Conventions.Mirrors(world);
