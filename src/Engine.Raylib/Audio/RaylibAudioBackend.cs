@@ -63,6 +63,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
             RL.PlayAudioStream(s);
             installed = backend;
             AudioSystem.Backend = backend;
+            // Music takes a moment to synthesise; have every clip ready before it is first asked for.
+            _ = SoundLibrary.PreloadInBackground();
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)

@@ -148,6 +148,13 @@ public static class SoundLibrary
         Parallel.ForEach(list, n => TryGet(n, out _));
     }
 
+    /// <summary>Synthesises clips on worker threads (a loading screen can start it and carry on).</summary>
+    public static Task PreloadInBackground(IEnumerable<string>? names = null)
+    {
+        var list = (names ?? Names).ToArray();
+        return Task.Run(() => Preload(list));
+    }
+
     static AudioClip Make(string name, object recipe) => recipe switch
     {
         SoundRecipe s => new AudioClip(name, SampleRate, Synthesizer.Render(s, SampleRate)),
