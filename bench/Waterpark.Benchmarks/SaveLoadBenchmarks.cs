@@ -3,12 +3,13 @@ using BenchmarkDotNet.Attributes;
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Save;
+using Waterpark.Game.Scenes;
 
 namespace Waterpark.Benchmarks;
 
 /// <summary>
-/// Continue with a full park: a fresh read of the save file and the five records loaded into the
-/// save controller's existing containers (500 furniture records, 50 staff, 40 slots, 300 paint records).
+/// Continue with a full park (500 furniture records, 50 staff, 40 slots, 300 paint records): a fresh
+/// read of the save file into the save controller's existing containers, and entering the park.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveLoadBenchmarks
@@ -29,7 +30,9 @@ public class SaveLoadBenchmarks
         Fill(full);
         full.Save();
         GameObject.DestroyImmediate(full.GameObject);
-        controller = new GameObject("SaveController").AddComponent<SaveController>();
+        controller = new GameObject("SaveController").AddComponent<SaveController>(c => c.store = new SaveStore(file));
+        GameObject.DontDestroyOnLoad(controller.GameObject);
+        controller.Load();
     }
 
     static void Fill(SaveController c)
@@ -66,6 +69,25 @@ public class SaveLoadBenchmarks
         controller.Load();
         return controller.Progression.FurnitureDataList.Count;
     }
+
+    /// <summary>
+    /// From the end of the fade: the park scene is built (catalogue read and checked, layout, managers)
+    /// with the full save loaded, and one frame runs.
+    /// </summary>
+    [Benchmark]
+    public int EnterTheParkFromTheFade()
+    {
+        if (!parkRegistered)
+        {
+            SceneManager.Register(GameScenes.GAME, GameScene.Build, GameScene.Prepare);
+            parkRegistered = true;
+        }
+        SceneManager.LoadScene(GameScenes.GAME);
+        host!.Step();
+        return SceneManager.ActiveScene.RootObjects.Count;
+    }
+
+    bool parkRegistered;
 
     [GlobalCleanup]
     public void Cleanup()
