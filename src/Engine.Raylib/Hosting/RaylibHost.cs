@@ -147,10 +147,14 @@ public sealed class RaylibHost : IDisposable
         RL.BeginDrawing();
         try
         {
-            var screen = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
-            var framebuffer = new Vector2(RL.GetRenderWidth(), RL.GetRenderHeight());
-            scene!.Render(screen, framebuffer);
-            canvas!.Draw(DrawList2D.Current, screen.X, screen.Y);
+            // A minimised window shows nothing: spare the drawing.
+            if (!minimized)
+            {
+                var screen = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+                var framebuffer = new Vector2(RL.GetRenderWidth(), RL.GetRenderHeight());
+                scene!.Render(screen, framebuffer);
+                canvas!.Draw(DrawList2D.Current, screen.Y);
+            }
         }
         catch (Exception e)
         {

@@ -15,7 +15,7 @@ internal sealed class Canvas2D : IDisposable
 
     public Canvas2D(FontSet? fonts) => this.fonts = fonts;
 
-    public void Draw(DrawList2D list, float screenWidth, float screenHeight)
+    public void Draw(DrawList2D list, float screenHeight)
     {
         float h = screenHeight;
         clipDepth = 0;

@@ -136,7 +136,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var skyColors = RenderSettings.CurrentSky;
         var cam = Camera.Current;
-        RL.ClearBackground(Conventions.ToLibrary(cam == null ? skyColors.Horizon : skyColors.Bottom));
+        RL.ClearBackground(Conventions.ToLibrary(skyColors.Horizon));
         DrawnLastFrame = 0;
         if (cam == null) return;
 

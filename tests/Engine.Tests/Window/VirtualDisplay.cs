@@ -14,8 +14,24 @@ sealed class VirtualDisplay : IDisposable
     public string? SkipReason { get; private set; }
     public string? Name { get; private set; }
 
-    [DllImport("libc", SetLastError = true)]
-    static extern int setenv(string name, string value, int overwrite);
+    [DllImport("libc.so.6", EntryPoint = "setenv")]
+    static extern int SetEnvGlibc(string name, string value, int overwrite);
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    static extern int SetEnvLibc(string name, string value, int overwrite);
+
+    /// <summary>Sets a variable in the native environment (glibc by its full name, else whatever the C library is called).</summary>
+    static void SetNativeEnvironment(string name, string value)
+    {
+        try
+        {
+            SetEnvGlibc(name, value, 1);
+        }
+        catch (DllNotFoundException)
+        {
+            SetEnvLibc(name, value, 1);
+        }
+    }
 
     public static VirtualDisplay Acquire()
     {
@@ -66,7 +82,7 @@ sealed class VirtualDisplay : IDisposable
         }
         Name = ":" + read.Result.Trim();
         // The window library reads DISPLAY from the native environment, which Environment.SetEnvironmentVariable does not touch.
-        setenv("DISPLAY", Name, 1);
+        SetNativeEnvironment("DISPLAY", Name);
         Environment.SetEnvironmentVariable("DISPLAY", Name);
     }
 
