@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Waterpark.Engine;
@@ -13,6 +14,9 @@ internal sealed class NavAgentSystem : IEngineModule
 
     /// <summary>How far ahead an agent looks for others in its way, metres.</summary>
     const float LookAhead = 1.2f;
+
+    /// <summary>Real seconds a frame may spend on queued walks (at least one is planned).</summary>
+    const double QueueTimeBudget = 0.002;
 
     /// <summary>Within this of its corner an agent looks for the corner after it.</summary>
     const float CornerReach = 2f;
@@ -40,9 +44,6 @@ internal sealed class NavAgentSystem : IEngineModule
     static NavAgentSystem() => EngineModules.Register(Instance);
 
     public int Order => 400;
-
-    internal int AgentCount => agents.Count;
-    internal int QueuedCount => queueCount;
 
     public void Reset()
     {
@@ -115,10 +116,15 @@ internal sealed class NavAgentSystem : IEngineModule
         queueCount++;
     }
 
+    /// <summary>Plans queued walks, at most <paramref name="budget"/> of them and for about <see cref="QueueTimeBudget"/> seconds.</summary>
     void RunQueue(int budget)
     {
+        long deadline = Stopwatch.GetTimestamp() + (long)(QueueTimeBudget * Stopwatch.Frequency);
+        bool planned = false;
         while (budget > 0 && queueCount > 0)
         {
+            // Long walks across a crowded park can cost a good fraction of a millisecond each.
+            if (planned && Stopwatch.GetTimestamp() > deadline) break;
             var a = queue[queueHead]!;
             int stamp = queueStamps[queueHead];
             queue[queueHead] = null;
@@ -129,6 +135,7 @@ internal sealed class NavAgentSystem : IEngineModule
             if (!a.Placed) continue; // waits for a surface; a rebuild or a move asks again
             budget--;
             Plan(a);
+            planned = true;
         }
     }
 
@@ -258,7 +265,11 @@ internal sealed class NavAgentSystem : IEngineModule
         for (int i = 0; i < agents.Count; i++)
         {
             var a = agents[i];
-            if (!a.Placed) continue;
+            if (!a.Placed)
+            {
+                a.CurrentVelocity = Vector3.Zero;
+                continue;
+            }
             var old = a.LastWritten;
             var p = new Vector3(a.Pos.X, d.WalkableHeight + a.BaseOffset, a.Pos.Y);
             a.CurrentVelocity = new Vector3((p.X - old.X) / dt, 0f, (p.Z - old.Z) / dt);
@@ -517,7 +528,6 @@ internal sealed class AgentGrid
     readonly int[] heads = new int[Buckets];
     int[] next = new int[64];
     int[] cellX = new int[64], cellZ = new int[64];
-    Vector2[] pos = new Vector2[64];
     int[] results = new int[64];
 
     public float CellSize { get; private set; } = 1f;
@@ -532,13 +542,11 @@ internal sealed class AgentGrid
             next = new int[size];
             cellX = new int[size];
             cellZ = new int[size];
-            pos = new Vector2[size];
         }
         Array.Fill(heads, -1);
         for (int i = 0; i < n; i++)
         {
             var p = agents[i].Pos;
-            pos[i] = p;
             int cx = (int)MathF.Floor(p.X / CellSize), cz = (int)MathF.Floor(p.Y / CellSize);
             cellX[i] = cx;
             cellZ[i] = cz;

@@ -10,7 +10,7 @@ namespace Waterpark.Engine;
 /// </summary>
 public sealed class NavMeshAgent : Component
 {
-    float speed = 3.5f, acceleration = 8f, angularSpeed = 120f, stoppingDistance, radius = 0.4f, placementRange = 3f;
+    float speed = 3.5f, acceleration = 8f, angularSpeed = 120f, stoppingDistance, radius = 0.4f, placementRange = 3f, baseOffset;
 
     // Movement state, driven by the agent system.
     internal int Slot = -1;
@@ -52,9 +52,13 @@ public sealed class NavMeshAgent : Component
     public float Radius { get => radius; set => radius = NonNegative(value, nameof(Radius)); }
 
     /// <summary>Height of the object's origin over the ground.</summary>
-    public float BaseOffset { get; set; }
+    public float BaseOffset
+    {
+        get => baseOffset;
+        set => baseOffset = float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(BaseOffset), value, "BaseOffset must be a finite number.");
+    }
 
-    /// <summary>Slow down before the end so the agent does not overshoot its stopping point.</summary>
+    /// <summary>Slow down smoothly before the end; off, the agent walks at full speed up to its stopping point and stops there.</summary>
     public bool AutoBraking { get; set; } = true;
 
     /// <summary>Turn the object to face where it walks.</summary>

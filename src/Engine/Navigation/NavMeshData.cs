@@ -90,8 +90,6 @@ internal sealed class NavMeshData
     public int ComponentCount { get; private set; }
     public int ObstacleCount { get; private set; }
 
-    internal ReadOnlySpan<NavRect> Rects => rects.AsSpan(0, RectCount);
-
     NavMeshData(in NavBuildSettings s, NavMeshData? recycle)
     {
         Settings = s;
@@ -129,11 +127,7 @@ internal sealed class NavMeshData
         componentStart = new int[1];
         componentRects = Array.Empty<int>();
         RectCount = EdgeCount = ComponentCount = 0;
-        Retired = true;
     }
-
-    /// <summary>Its buffers went to a newer build.</summary>
-    public bool Retired { get; private set; }
 
     // Building ----------------------------------------------------------------------------------
 

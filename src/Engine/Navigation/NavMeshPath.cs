@@ -67,12 +67,4 @@ public sealed class NavMeshPath
     }
 
     internal Vector3 this[int index] => corners[index];
-
-    internal void CopyFrom(NavMeshPath other)
-    {
-        if (corners.Length < other.CornerCount) corners = new Vector3[other.corners.Length];
-        other.corners.AsSpan(0, other.CornerCount).CopyTo(corners);
-        CornerCount = other.CornerCount;
-        Status = other.Status;
-    }
 }

@@ -370,6 +370,46 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void WithoutUpAxisUpdatesItTurnsAboutItsOwnTilt()
+    {
+        using var host = new HeadlessHost();
+        Surface().BuildNavMesh();
+        var agent = Agent(-5, 0, a => { a.UpdateUpAxis = false; a.AngularSpeed = 720f; });
+        agent.Transform.Rotation = Mathx.Euler(20f, 0f, 0f); // leaning forward
+        agent.SetDestination(new Vector3(5, 0, 0));
+        host.StepSeconds(1f);
+        var up = agent.Transform.Up;
+        Assert.InRange(Mathx.Angle(up, Mathx.Up), 19f, 21f); // still leaning
+        var flat = Mathx.Normalized(new Vector3(agent.Transform.Forward.X, 0, agent.Transform.Forward.Z));
+        Assert.True(Vector3.Dot(flat, Mathx.Right) > 0.99f); // but turned to walk along +x
+    }
+
+    [Theory]
+    [InlineData("speed", -1f)]
+    [InlineData("speed", float.NaN)]
+    [InlineData("acceleration", -0.5f)]
+    [InlineData("stopping", float.PositiveInfinity)]
+    [InlineData("radius", -0.1f)]
+    [InlineData("offset", float.NaN)]
+    public void BadAgentSettingsAreRefused(string setting, float value)
+    {
+        using var host = new HeadlessHost();
+        var agent = Agent(0, 0);
+        Assert.Throws<ArgumentOutOfRangeException>(() =>
+        {
+            switch (setting)
+            {
+                case "speed": agent.Speed = value; break;
+                case "acceleration": agent.Acceleration = value; break;
+                case "stopping": agent.StoppingDistance = value; break;
+                case "radius": agent.Radius = value; break;
+                default: agent.BaseOffset = value; break;
+            }
+        });
+        Assert.False(agent.SetDestination(new Vector3(float.NaN, 0, 0)));
+    }
+
+    [Fact]
     public void WarpAndResetPathDropTheWalk()
     {
         using var host = new HeadlessHost();
@@ -407,6 +447,26 @@ public class NavAgentTests
         Assert.True(Vector2.Distance(G(agent.Transform.Position), new Vector2(0, 6)) < 0.1f);
         Assert.True(host.StepUntil(() => agent.HasArrived, 10f));
         Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(5, 0, 0)) < 0.01f);
+    }
+
+    [Fact]
+    public void WalkingAgentsAllocateNothingPerFrame()
+    {
+        using var host = new HeadlessHost();
+        var surface = Surface();
+        for (int i = 0; i < 10; i++) Box(-8 + i * 1.7f, (i % 3 - 1) * 3f, 0.8f, 0.8f);
+        surface.BuildNavMesh();
+        var agents = new List<NavMeshAgent>();
+        for (int i = 0; i < 40; i++) agents.Add(Agent(-12 + (i % 8) * 0.9f, -4 + (i / 8) * 1.6f));
+        host.Step();
+        for (int i = 0; i < agents.Count; i++) agents[i].SetDestination(new Vector3(12 - (i % 8) * 0.9f, 0, 4 - (i / 8) * 1.6f));
+        host.StepFrames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(120);
+        for (int i = 0; i < agents.Count; i++) agents[i].SetDestination(new Vector3(-12 + (i % 8) * 0.9f, 0, -4 + (i / 8) * 1.6f));
+        host.StepFrames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Contains(agents, a => a.Velocity.Length() > 0.5f);
     }
 
     [Fact]
