@@ -17,7 +17,7 @@ public static class PlayerRig
     public const float Mass = 70f;
 
     /// <summary>The holder's place relative to the camera: right, down and ahead.</summary>
-    public static readonly Vector3 HolderOffset = new(0.36f, -0.34f, 0.62f);
+    public static readonly Vector3 HolderOffset = new(0.34f, -0.36f, 0.78f);
 
     public sealed class Parts
     {

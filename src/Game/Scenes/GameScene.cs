@@ -1,7 +1,9 @@
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Clock;
 using Waterpark.Game.Foundation.Definitions;
+using Waterpark.Game.Foundation.Audio;
 using Waterpark.Game.Foundation.Notifications;
+using Waterpark.Game.Player;
 
 namespace Waterpark.Game.Scenes;
 
@@ -32,12 +34,16 @@ public static class GameScene
         preparedDefinitions = null;
         preparedLayout = null;
 
-        layout.Build();
+        var startCamera = layout.Build();
 
         // The lookups come first: managers that rebuild the saved park use them while they are created.
         new GameObject("IDManager").AddComponent<IDManager>(m => m.SetCatalogue(definitions));
         new GameObject("ItemGenerator").AddComponent<ItemGenerator>();
         new GameObject("NotificationController").AddComponent<NotificationController>();
+        // A sound controller kept from the menu wins; this copy then removes itself.
+        new GameObject("SoundController").AddComponent<SoundController>();
+
+        PlayerSetup.Build(startCamera);
 
         // The menu left the screen black; the park fades in from there.
         var fader = FaderUI.Create(startBlack: true);

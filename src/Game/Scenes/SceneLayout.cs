@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Serialization;
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Definitions;
+using Waterpark.Game.Foundation.Utilities;
 
 namespace Waterpark.Game.Scenes;
 
@@ -99,6 +100,10 @@ public sealed class SceneLayout
         {
             var piece = SceneKit.Solid(g.name, g.shape == "Plane" ? Mesh.Plane : Mesh.Box, g.position, g.size, g.color, groundRoot.Transform);
             piece.Transform.Rotation = Mathx.Euler(0f, g.yaw, 0f);
+            // Ground is something to stand on.
+            piece.Layer = LayerMaskUtility.Ground;
+            if (g.shape == "Plane") piece.AddComponent<PlaneCollider>(c => c.Size = Vector2.One);
+            else piece.AddComponent<BoxCollider>();
         }
         var propRoot = new GameObject("Scenery");
         foreach (var p in props)

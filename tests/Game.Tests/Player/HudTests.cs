@@ -194,3 +194,23 @@ public sealed class HudTests
         Assert.Equal(1, opened);
     }
 }
+
+[Collection("Host")]
+public sealed class PlayerTextTests
+{
+    [Theory]
+    [InlineData("interactionUI.TapToInteract")]
+    [InlineData("interactionUI.TapToPickUp")]
+    [InlineData("instructionsUI.GotIt")]
+    [InlineData("notificationUI.InventorySlotsFull")]
+    public void Every_key_the_player_shows_has_text(string key)
+    {
+        using var host = new HeadlessHost();
+        Localization.Initialize(Path.Combine(AppContext.BaseDirectory, "data", "localization"));
+        for (int i = 0; i < Localization.Locales.Count; i++)
+        {
+            Localization.SetLocale(i);
+            Assert.True(Localization.Contains(key), $"{key} ({Localization.Locales[i].Code})");
+        }
+    }
+}

@@ -35,8 +35,8 @@ public sealed class HoldController : SingleInstance<HoldController>
     /// <summary>Animator of the hands; its "Walking" bool follows the body's speed.</summary>
     public Animator? holderAnimator;
 
-    public float forwardThrowForce = 9f;
-    public float upwardThrowForce = 2.5f;
+    public float forwardThrowForce = 6.5f;
+    public float upwardThrowForce = 2f;
 
     Transform? heldTransform;
     int heldGeneration;

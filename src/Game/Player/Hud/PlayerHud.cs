@@ -1,5 +1,6 @@
 using System.Numerics;
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Settings;
 
 namespace Waterpark.Game.Player;
 
@@ -17,6 +18,9 @@ public static class PlayerHud
     static readonly Color Secondary = new(0.95f, 0.97f, 1f, 0.9f);
     static readonly Color Ring = new(1f, 0.85f, 0.2f, 1f);
     static readonly Color Dark = new(0.08f, 0.1f, 0.14f, 1f);
+
+    /// <summary>Where the interact button and a held tool's own button sit: one takes the other's place.</summary>
+    static readonly Vector2 UseButtonSpot = new(-130f, 320f);
 
     /// <summary>The parts of the display that other pieces reach.</summary>
     public sealed class Parts
@@ -98,7 +102,7 @@ public static class PlayerHud
         area.OffsetMin = Vector2.Zero;
         area.OffsetMax = Vector2.Zero;
 
-        var jump = RoundButton(panel, "Jump", "jump", 150f, new Vector2(-130f, 150f), Secondary, Dark);
+        var jump = RoundButton(panel, "Jump", "jump", 140f, new Vector2(-120f, 130f), Secondary, Dark);
         jump.ShortcutKey = Key.Space;
         KeyHint(jump, "Space");
 
@@ -122,7 +126,7 @@ public static class PlayerHud
         text.Overflow = TextOverflow.Shrink;
         text.RaycastTarget = false;
 
-        var button = RoundButton(root, "Interact", "hand", 170f, new Vector2(-260f, 330f), Action, Color.White);
+        var button = RoundButton(root, "Interact", "hand", 170f, UseButtonSpot, Action, Color.White);
         button.ShortcutKey = Key.F;
         KeyHint(button, "F");
         var fill = HoldRing(button, 196f);
@@ -143,15 +147,15 @@ public static class PlayerHud
     static HeldItemPanel BuildToolPanel(Canvas canvas, string name, string icon)
     {
         var root = UIBuild.Panel(canvas, name);
-        var hold = RoundButton(root, "Use", icon, 170f, new Vector2(-260f, 330f), Action, Color.White);
+        var hold = RoundButton(root, "Use", icon, 170f, UseButtonSpot, Action, Color.White);
         hold.ShortcutKey = Key.F;
         KeyHint(hold, "F");
         var fill = HoldRing(hold, 196f);
 
-        var throwButton = RoundButton(root, "Throw", "arrow-up", 110f, new Vector2(-460f, 390f), Secondary, Dark);
+        var throwButton = RoundButton(root, "Throw", "arrow-up", 100f, new Vector2(-120f, 640f), Secondary, Dark);
         throwButton.ShortcutKey = Key.G;
         KeyHint(throwButton, "G");
-        var dropButton = RoundButton(root, "Drop", "arrow-down", 110f, new Vector2(-460f, 250f), Secondary, Dark);
+        var dropButton = RoundButton(root, "Drop", "arrow-down", 100f, new Vector2(-120f, 500f), Secondary, Dark);
         dropButton.ShortcutKey = Key.Q;
         KeyHint(dropButton, "Q");
 
@@ -262,7 +266,11 @@ public static class PlayerHud
         var gotIt = UIBuild.Button(panel, "Got it", Action, "OK", fontSize: 36f);
         gotIt.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(260f, 84f));
         var caption = gotIt.GetComponentInChildren<Label>();
-        if (caption != null) caption.Color = Color.White;
+        if (caption != null)
+        {
+            caption.Color = Color.White;
+            caption.GameObject.AddComponent<LocalizedLabel>(l => l.key = "instructionsUI.GotIt");
+        }
         return panel.GameObject.AddComponent<InstructionsUI>(i =>
         {
             i.gotItButton = gotIt;
@@ -291,10 +299,15 @@ public static class PlayerHud
     /// <summary>A small label naming the button's key, for players at a keyboard.</summary>
     static void KeyHint(Button button, string key)
     {
-        var hint = UIBuild.Label(button, "Key hint", key, 22f);
+        var pill = UIBuild.Image(button, "Key hint", new Color(0.05f, 0.07f, 0.1f, 0.75f));
+        pill.RaycastTarget = false;
+        pill.CornerRadius = 10f;
+        float width = 26f + 14f * key.Length;
+        pill.RectTransform.Place(new Vector2(0f, 0f), new Vector2(0.5f, 0.5f), new Vector2(14f, 14f), new Vector2(width, 32f));
+        var hint = UIBuild.Label(pill, "Key", key, 22f);
         hint.RaycastTarget = false;
-        hint.Color = new Color(1f, 1f, 1f, 0.95f);
-        hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(120f, 28f));
+        hint.Color = Color.White;
+        hint.RectTransform.Stretch();
     }
 
     /// <summary>The radial progress ring around a hold button.</summary>
