@@ -127,4 +127,22 @@ public class NavigationBenchmarks
 
     [Benchmark]
     public void FrameWith500WalkingAgents() => loop.Frame(1f / 60f);
+
+    [GlobalSetup(Target = nameof(FrameRightAfterARebuildUnder500WalkingAgents))]
+    public void SetupRebuildUnderAgents()
+    {
+        SetupAgents();
+        NavMesh.PathBudgetPerFrame = 32;
+    }
+
+    /// <summary>The surface was just rebuilt: every walker asks for a new walk; the frame plans only its share.</summary>
+    [IterationSetup(Target = nameof(FrameRightAfterARebuildUnder500WalkingAgents))]
+    public void Rebuild()
+    {
+        for (int i = 0; i < 30; i++) loop.Frame(1f / 60f); // earlier re-plans done
+        surface.BuildNavMesh();
+    }
+
+    [Benchmark, InvocationCount(1)]
+    public void FrameRightAfterARebuildUnder500WalkingAgents() => loop.Frame(1f / 60f);
 }
