@@ -180,6 +180,22 @@ public class RaycastTests
     }
 
     [Fact]
+    public void HugeCollidersAreFoundWhereverTheQueryIs()
+    {
+        using var host = new HeadlessHost();
+        var slab = Make.Box(new Vector3(0, -0.5f, 0), new Vector3(300, 1, 300), name: "slab");
+        Make.Box(new Vector3(3, 0.5f, 3), Vector3.One, name: "crate");
+        Assert.True(Physics.Raycast(new Vector3(120, 5, -140), -Vector3.UnitY, out var hit));
+        Assert.Same(slab, hit.Collider);
+        Assert.Equal(5f, hit.Distance, 3);
+        Assert.Contains(slab, Physics.OverlapSphere(new Vector3(-130, 0.2f, 100), 0.5f));
+
+        slab.Transform.Position = new Vector3(0, -10.5f, 0);
+        Assert.True(Physics.Raycast(new Vector3(120, 5, -140), -Vector3.UnitY, out hit));
+        Assert.Equal(15f, hit.Distance, 3);
+    }
+
+    [Fact]
     public void ColliderMovedByCodeIsFoundAtItsNewPlace()
     {
         using var host = new HeadlessHost();
