@@ -8,15 +8,19 @@ internal sealed class MeshLibrary : IDisposable
 {
     const int EvictAfterFrames = 600;
 
-    readonly GpuMesh?[] primitives = new GpuMesh?[(int)PrimitiveShape.Custom];
+    readonly GpuMesh?[] primitives = new GpuMesh?[(int)PrimitiveShape.Custom * 2];
     readonly Dictionary<Mesh, GpuMesh> custom = new(ReferenceEqualityComparer.Instance);
     readonly List<Mesh> stale = new();
     int frame;
 
-    public GpuMesh Get(Mesh mesh)
+    public GpuMesh Get(Mesh mesh, Detail detail = Detail.High)
     {
         if (mesh.Shape != PrimitiveShape.Custom)
-            return primitives[(int)mesh.Shape] ??= GpuMesh.Upload(PrimitiveGeometry.Build(mesh.Shape));
+        {
+            if (!PrimitiveGeometry.IsCurved(mesh.Shape)) detail = Detail.High;
+            int slot = (int)mesh.Shape * 2 + (int)detail;
+            return primitives[slot] ??= GpuMesh.Upload(PrimitiveGeometry.Build(mesh.Shape, detail));
+        }
 
         if (custom.TryGetValue(mesh, out var gpu))
         {

@@ -19,22 +19,32 @@ public sealed class Geometry
     public Color[]? Colors { get; }
 }
 
+/// <summary>How finely curved primitives are divided: small or far objects take the coarse version.</summary>
+public enum Detail { High, Low }
+
 /// <summary>The unit primitives, built once: centred on the origin, size 1 (the capsule is 2 tall).</summary>
 public static class PrimitiveGeometry
 {
-    const int Segments = 32;
-    const int Rings = 16;
-
-    public static Geometry Build(PrimitiveShape shape) => shape switch
+    public static Geometry Build(PrimitiveShape shape, Detail detail = Detail.High)
     {
-        PrimitiveShape.Box => Box(),
-        PrimitiveShape.Sphere => Sphere(),
-        PrimitiveShape.Cylinder => Cylinder(),
-        PrimitiveShape.Capsule => Capsule(),
-        PrimitiveShape.Plane => Plane(),
-        PrimitiveShape.Cone => Cone(),
-        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "Not a primitive shape."),
-    };
+        // Segment counts divisible by four keep the extremes on the axes, so the bounds stay exact.
+        var d = detail == Detail.High ? new Division(24, 12) : new Division(12, 6);
+        return shape switch
+        {
+            PrimitiveShape.Box => Box(),
+            PrimitiveShape.Sphere => Sphere(d),
+            PrimitiveShape.Cylinder => Cylinder(d),
+            PrimitiveShape.Capsule => Capsule(d),
+            PrimitiveShape.Plane => Plane(),
+            PrimitiveShape.Cone => Cone(d),
+            _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "Not a primitive shape."),
+        };
+    }
+
+    /// <summary>Whether a shape has curved sides that a coarser version can stand in for.</summary>
+    public static bool IsCurved(PrimitiveShape shape) => shape is PrimitiveShape.Sphere or PrimitiveShape.Capsule or PrimitiveShape.Cylinder or PrimitiveShape.Cone;
+
+    readonly record struct Division(int Segments, int Rings);
 
     sealed class Builder
     {
@@ -94,92 +104,94 @@ public static class PrimitiveGeometry
         return b.Done();
     }
 
-    static Vector3 Around(int i, float radius, float y)
+    static Vector3 Around(int i, int segments, float radius, float y)
     {
-        float a = i * MathF.Tau / Segments;
+        float a = i * MathF.Tau / segments;
         return new Vector3(MathF.Cos(a) * radius, y, MathF.Sin(a) * radius);
     }
 
     /// <summary>A ring of rings between two latitudes of a sphere of radius 0.5 centred at <paramref name="centreY"/>.</summary>
-    static void SphereBand(Builder b, float centreY, float latFrom, float latTo, int rings)
+    static void SphereBand(Builder b, Division d, float centreY, float latFrom, float latTo, int rings)
     {
+        int segments = d.Segments;
         int start = b.P.Count;
         for (int r = 0; r <= rings; r++)
         {
             float lat = latFrom + (latTo - latFrom) * r / rings;
             float y = MathF.Sin(lat), rad = MathF.Cos(lat);
-            for (int s = 0; s <= Segments; s++)
+            for (int s = 0; s <= segments; s++)
             {
-                var n = Around(s, rad, y);
+                var n = Around(s, segments, rad, y);
                 b.Vertex(n * 0.5f + new Vector3(0, centreY, 0), Mathx.Normalized(n));
             }
         }
-        int row = Segments + 1;
+        int row = segments + 1;
         for (int r = 0; r < rings; r++)
-            for (int s = 0; s < Segments; s++)
+            for (int s = 0; s < segments; s++)
             {
                 int a = start + r * row + s;
                 b.Quad(a, a + 1, a + row + 1, a + row);
             }
     }
 
-    static Geometry Sphere()
+    static Geometry Sphere(Division d)
     {
         var b = new Builder();
-        SphereBand(b, 0f, -MathF.PI / 2, MathF.PI / 2, Rings);
+        SphereBand(b, d, 0f, -MathF.PI / 2, MathF.PI / 2, d.Rings);
         return b.Done();
     }
 
-    static Geometry Capsule()
+    static Geometry Capsule(Division d)
     {
         var b = new Builder();
-        SphereBand(b, -0.5f, -MathF.PI / 2, 0f, Rings / 2);
-        Tube(b, -0.5f, 0.5f, 0.5f, 0.5f);
-        SphereBand(b, 0.5f, 0f, MathF.PI / 2, Rings / 2);
+        SphereBand(b, d, -0.5f, -MathF.PI / 2, 0f, d.Rings / 2);
+        Tube(b, d, -0.5f, 0.5f, 0.5f, 0.5f);
+        SphereBand(b, d, 0.5f, 0f, MathF.PI / 2, d.Rings / 2);
         return b.Done();
     }
 
     /// <summary>The side of a cylinder or cone from (y0, r0) to (y1, r1).</summary>
-    static void Tube(Builder b, float y0, float y1, float r0, float r1)
+    static void Tube(Builder b, Division d, float y0, float y1, float r0, float r1)
     {
+        int segments = d.Segments;
         int start = b.P.Count;
         float slope = (r0 - r1) / (y1 - y0);
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= segments; s++)
         {
-            var radial = Around(s, 1f, 0f);
+            var radial = Around(s, segments, 1f, 0f);
             var n = Mathx.Normalized(radial + new Vector3(0, slope, 0));
-            b.Vertex(Around(s, r0, y0), n);
-            b.Vertex(Around(s, r1, y1), n);
+            b.Vertex(Around(s, segments, r0, y0), n);
+            b.Vertex(Around(s, segments, r1, y1), n);
         }
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < segments; s++)
         {
             int a = start + s * 2;
             b.Quad(a, a + 2, a + 3, a + 1);
         }
     }
 
-    static void Cap(Builder b, float y, float radius, Vector3 n)
+    static void Cap(Builder b, Division d, float y, float radius, Vector3 n)
     {
         int centre = b.Vertex(new Vector3(0, y, 0), n);
         int first = b.P.Count;
-        for (int s = 0; s <= Segments; s++) b.Vertex(Around(s, radius, y), n);
-        for (int s = 0; s < Segments; s++) b.Triangle(centre, first + s, first + s + 1);
+        for (int s = 0; s <= d.Segments; s++) b.Vertex(Around(s, d.Segments, radius, y), n);
+        for (int s = 0; s < d.Segments; s++) b.Triangle(centre, first + s, first + s + 1);
     }
 
-    static Geometry Cylinder()
+    static Geometry Cylinder(Division d)
     {
         var b = new Builder();
-        Tube(b, -0.5f, 0.5f, 0.5f, 0.5f);
-        Cap(b, 0.5f, 0.5f, Mathx.Up);
-        Cap(b, -0.5f, 0.5f, Mathx.Down);
+        Tube(b, d, -0.5f, 0.5f, 0.5f, 0.5f);
+        Cap(b, d, 0.5f, 0.5f, Mathx.Up);
+        Cap(b, d, -0.5f, 0.5f, Mathx.Down);
         return b.Done();
     }
 
-    static Geometry Cone()
+    static Geometry Cone(Division d)
     {
         var b = new Builder();
-        Tube(b, -0.5f, 0.5f, 0.5f, 0f);
-        Cap(b, -0.5f, 0.5f, Mathx.Down);
+        Tube(b, d, -0.5f, 0.5f, 0.5f, 0f);
+        Cap(b, d, -0.5f, 0.5f, Mathx.Down);
         return b.Done();
     }
 }

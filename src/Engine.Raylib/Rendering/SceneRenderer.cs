@@ -28,13 +28,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly int locOutlineColor, locOutlineViewport, locOutlineWidth;
     readonly int locSkyRes, locSkyRight, locSkyUp, locSkyForward, locSkyTan, locSkyTop, locSkyHorizon, locSkyBottom;
 
+    /// <summary>On-screen radius, in pixels, below which curved primitives are drawn coarse.</summary>
+    const float CoarseBelowPixels = 40f;
+
+    struct DrawItem
+    {
+        public MeshRenderer Renderer;
+        public Detail Detail;
+    }
+
     float[] opaqueKeys = new float[256];
-    MeshRenderer[] opaque = new MeshRenderer[256];
+    DrawItem[] opaque = new DrawItem[256];
     int opaqueCount;
     float[] transparentKeys = new float[64];
-    MeshRenderer[] transparent = new MeshRenderer[64];
+    DrawItem[] transparent = new DrawItem[64];
     int transparentCount;
-    MeshRenderer[] outlined = new MeshRenderer[16];
+    float[] outlinedKeys = new float[16];
+    DrawItem[] outlined = new DrawItem[16];
     int outlinedCount;
 
     // Material values last sent to the lit shader, so runs of alike objects skip the uniform calls.
@@ -155,6 +165,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var frustum = ViewFrustum.FromCamera(cam, aspect);
         SetFrameUniforms(camPos, frustum);
+        // Pixels per metre of radius at one metre away.
+        float pixelsAtOneMetre = pixels.Y * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * Mathx.Deg2Rad);
         transparentCount = 0;
         opaqueCount = 0;
         outlinedCount = 0;
@@ -167,21 +179,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var (centre, radius) = ViewFrustum.BoundingSphere(r.Mesh.LocalBounds, world);
             if (!frustum.Intersects(centre, radius)) continue;
             DrawnLastFrame++;
-            if (r.Outline) Push(ref outlined, ref outlinedCount, r);
             float d = Vector3.DistanceSquared(centre, camPos);
+            float onScreen = d <= radius * radius ? float.MaxValue : radius * pixelsAtOneMetre / MathF.Sqrt(d);
+            var item = new DrawItem { Renderer = r, Detail = onScreen < CoarseBelowPixels ? Detail.Low : Detail.High };
+            if (r.Outline) Push(ref outlined, ref outlinedKeys, ref outlinedCount, item, 0f);
             // Opaque nearest first, so hidden pixels fail the depth test early; transparent farthest first.
-            if (r.Material.Transparent) Push(ref transparent, ref transparentKeys, ref transparentCount, r, -d);
-            else Push(ref opaque, ref opaqueKeys, ref opaqueCount, r, d);
+            if (r.Material.Transparent) Push(ref transparent, ref transparentKeys, ref transparentCount, item, -d);
+            else Push(ref opaque, ref opaqueKeys, ref opaqueCount, item, d);
         }
 
         if (opaqueCount > 0)
         {
             Array.Sort(opaqueKeys, opaque, 0, opaqueCount);
-            for (int i = 0; i < opaqueCount; i++)
-            {
-                var r = opaque[i];
-                DrawLit(r, r.Transform.LocalToWorldMatrix);
-            }
+            for (int i = 0; i < opaqueCount; i++) DrawLit(opaque[i]);
             Array.Clear(opaque, 0, opaqueCount);
         }
 
@@ -197,11 +207,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Array.Sort(transparentKeys, transparent, 0, transparentCount);
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < transparentCount; i++)
-            {
-                var r = transparent[i];
-                DrawLit(r, r.Transform.LocalToWorldMatrix);
-            }
+            for (int i = 0; i < transparentCount; i++) DrawLit(transparent[i]);
             Rlgl.EnableDepthMask();
             Array.Clear(transparent, 0, transparentCount);
         }
@@ -209,7 +215,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.EndMode3D();
     }
 
-    static void Push(ref MeshRenderer[] list, ref float[] keys, ref int count, MeshRenderer r, float key)
+    static void Push(ref DrawItem[] list, ref float[] keys, ref int count, DrawItem item, float key)
     {
         if (count == list.Length)
         {
@@ -217,13 +223,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Array.Resize(ref keys, keys.Length * 2);
         }
         keys[count] = key;
-        list[count++] = r;
-    }
-
-    static void Push(ref MeshRenderer[] list, ref int count, MeshRenderer r)
-    {
-        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
-        list[count++] = r;
+        list[count++] = item;
     }
 
     void DrawSky(Camera cam, SkyColors colors, Vector2 drawSize, Vector2 pixels, float aspect)
@@ -267,9 +267,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.Set(locFogRange, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd));
     }
 
-    void DrawLit(MeshRenderer r, in Matrix4x4 world)
+    void DrawLit(in DrawItem item)
     {
-        var gpu = meshes.Get(r.Mesh);
+        var r = item.Renderer;
+        var world = r.Transform.LocalToWorldMatrix;
+        var gpu = meshes.Get(r.Mesh, item.Detail);
         if (gpu.Parts.Length == 0) return;
         var mat = r.Material;
         if (fallback)
@@ -293,9 +295,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (mirrored) Rlgl.SetCullFace(CullBack);
     }
 
-    void DrawOutline(MeshRenderer r)
+    void DrawOutline(in DrawItem item)
     {
-        var gpu = meshes.Get(r.Mesh);
+        var r = item.Renderer;
+        var gpu = meshes.Get(r.Mesh, item.Detail);
         if (gpu.Parts.Length == 0) return;
         var world = r.Transform.LocalToWorldMatrix;
         outline.Set(locOutlineColor, Conventions.ToVector4(r.OutlineColor));

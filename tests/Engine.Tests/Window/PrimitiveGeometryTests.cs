@@ -5,16 +5,20 @@ namespace Waterpark.Engine.Tests.Window;
 
 public class PrimitiveGeometryTests
 {
-    public static TheoryData<PrimitiveShape, float> Shapes => new()
+    public static TheoryData<PrimitiveShape, Detail, float> Shapes()
     {
         // Enclosed volume, or 0 for the open plane.
-        { PrimitiveShape.Box, 1f },
-        { PrimitiveShape.Sphere, MathF.PI / 6f },
-        { PrimitiveShape.Cylinder, MathF.PI / 4f },
-        { PrimitiveShape.Capsule, MathF.PI / 4f + MathF.PI / 6f },
-        { PrimitiveShape.Cone, MathF.PI / 12f },
-        { PrimitiveShape.Plane, 0f },
-    };
+        var shapes = new (PrimitiveShape, float)[]
+        {
+            (PrimitiveShape.Box, 1f), (PrimitiveShape.Sphere, MathF.PI / 6f), (PrimitiveShape.Cylinder, MathF.PI / 4f),
+            (PrimitiveShape.Capsule, MathF.PI / 4f + MathF.PI / 6f), (PrimitiveShape.Cone, MathF.PI / 12f), (PrimitiveShape.Plane, 0f),
+        };
+        var data = new TheoryData<PrimitiveShape, Detail, float>();
+        foreach (var (shape, volume) in shapes)
+            foreach (var detail in new[] { Detail.High, Detail.Low })
+                data.Add(shape, detail, volume);
+        return data;
+    }
 
     static Mesh MeshOf(PrimitiveShape s) => s switch
     {
@@ -24,9 +28,9 @@ public class PrimitiveGeometryTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void PrimitivesFillTheirDocumentedBoundsAndFaceOutwards(PrimitiveShape shape, float volume)
+    public void PrimitivesFillTheirDocumentedBoundsAndFaceOutwards(PrimitiveShape shape, Detail detail, float volume)
     {
-        var g = PrimitiveGeometry.Build(shape);
+        var g = PrimitiveGeometry.Build(shape, detail);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var p in g.Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
@@ -46,7 +50,8 @@ public class PrimitiveGeometryTests
             signed += Vector3.Dot(a, face) / 6.0;
         }
         foreach (var n in g.Normals) Assert.Equal(1f, n.Length(), 3);
-        if (volume > 0f) Assert.Equal(volume, (float)signed, 1); // closed, and not inside out
+        // Closed, and not inside out; the coarse version may lose a little to its flat sides.
+        if (volume > 0f) Assert.InRange((float)signed, volume * (detail == Detail.High ? 0.96f : 0.85f), volume * 1.001f);
     }
 
     [Fact]
