@@ -61,8 +61,8 @@ internal struct NavRect
 /// </summary>
 internal sealed class NavMeshData
 {
-    /// <summary>Longest side of a merged rectangle, in cells. Smaller pieces give the search better routes.</summary>
-    internal const int MaxRectCells = 40;
+    /// <summary>Longest side of a merged rectangle, in cells (the tile it is merged in). Smaller pieces give the search better routes.</summary>
+    internal const int MaxRectCells = 32;
 
     /// <summary>Samples that would scan more rings of cells than this look through the rectangles instead.</summary>
     const int RingSearchLimit = 48;
@@ -211,19 +211,30 @@ internal sealed class NavMeshData
         }
     }
 
+    /// <summary>
+    /// Merges free cells into rectangles, tile by tile, so that rectangles near each other on the ground
+    /// get numbers near each other and a search touches fewer places in memory.
+    /// </summary>
     void MergeRects()
     {
-        int w = Width, h = Height;
-        for (int j = 0; j < h; j++)
+        for (int tz = 0; tz < Height; tz += MaxRectCells)
+            for (int tx = 0; tx < Width; tx += MaxRectCells)
+                MergeTile(tx, tz, Math.Min(tx + MaxRectCells, Width), Math.Min(tz + MaxRectCells, Height));
+    }
+
+    void MergeTile(int x0, int z0, int x1, int z1)
+    {
+        int w = Width;
+        for (int j = z0; j < z1; j++)
         {
             int row = j * w;
-            for (int i = 0; i < w; i++)
+            for (int i = x0; i < x1; i++)
             {
                 if (cells[row + i] != Free) continue;
                 int i1 = i + 1;
-                while (i1 < w && i1 - i < MaxRectCells && cells[row + i1] == Free) i1++;
+                while (i1 < x1 && cells[row + i1] == Free) i1++;
                 int j1 = j + 1;
-                while (j1 < h && j1 - j < MaxRectCells && RowFree(j1 * w + i, i1 - i)) j1++;
+                while (j1 < z1 && RowFree(j1 * w + i, i1 - i)) j1++;
 
                 int id = RectCount++;
                 if (id >= rects.Length) Array.Resize(ref rects, Math.Max(256, rects.Length * 2));

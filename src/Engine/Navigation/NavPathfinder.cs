@@ -45,6 +45,13 @@ internal sealed class NavPathfinder
     /// </summary>
     const float Greed = 1.4f;
 
+    /// <summary>
+    /// A search that has looked at this many rectangles (a walk the length of a crowded park, round a long
+    /// row of stands) leans harder on the estimate, so the worst walks cost little more than the usual.
+    /// </summary>
+    const int HurryAfter = 1200;
+    const float HurriedGreed = 2f;
+
     /// <summary>Rectangles taken off the heap by the last search (for tuning and tests).</summary>
     public int LastExpanded { get; private set; }
 
@@ -96,13 +103,19 @@ internal sealed class NavPathfinder
         first.Entry = start;
         first.Parent = -1;
         first.ParentEdge = -1;
-        Push(s, Greed * Vector2.Distance(start, goal));
+        float greed = Greed;
+        Push(s, greed * Vector2.Distance(start, goal));
         bool found = false;
         while (heapCount > 0)
         {
             int n = Pop();
             LastExpanded++;
             if (n == t) { found = true; break; }
+            if (LastExpanded == HurryAfter)
+            {
+                greed = HurriedGreed;
+                Rekey(goal, greed);
+            }
             ref var node = ref nodes[n];
             node.Closed = gen;
             var from = node.Entry;
@@ -125,7 +138,7 @@ internal sealed class NavPathfinder
                 next.Entry = x;
                 next.Parent = n;
                 next.ParentEdge = e;
-                float key = ng + Greed * Vector2.Distance(x, goal);
+                float key = ng + greed * Vector2.Distance(x, goal);
                 if (known) Update(next.HeapIndex, key);
                 else Push(m, key);
             }
@@ -336,6 +349,17 @@ internal sealed class NavPathfinder
             Down(0);
         }
         return top;
+    }
+
+    /// <summary>Keys every open rectangle again with a new weight and restores the heap.</summary>
+    void Rekey(Vector2 goal, float greed)
+    {
+        for (int i = 0; i < heapCount; i++)
+        {
+            ref readonly var node = ref nodes[heap[i].Node];
+            heap[i].F = node.G + greed * Vector2.Distance(node.Entry, goal);
+        }
+        for (int i = heapCount / 2 - 1; i >= 0; i--) Down(i);
     }
 
     /// <summary>A new key for an open rectangle; the entry point moved too, so it may have gone either way.</summary>
