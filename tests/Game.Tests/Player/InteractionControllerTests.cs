@@ -162,6 +162,28 @@ public sealed class InteractionControllerTests
     }
 
     [Fact]
+    public void A_press_in_the_frame_the_aim_arrives_counts()
+    {
+        using var r = new Range();
+        var behind = new GameObject("behind") { Layer = LayerMaskUtility.Interactable };
+        behind.Transform.Position = new Vector3(0f, 1.6f, -3f);
+        behind.AddComponent<BoxCollider>(b => b.Size = Vector3.One);
+        var other = behind.AddComponent<Probe>();
+        r.Look(180f);
+        r.World.Host.Step();
+        Assert.Same(other, r.C.AimedObject);
+
+        r.Look(0f);
+        r.World.In.TouchDown(0, Centre);
+        r.World.Host.Step();
+        r.World.Host.StepSeconds(0.1f);
+        r.World.In.TouchUp(0);
+        r.World.Host.Step();
+
+        Assert.Equal(new[] { InteractType.Tap }, r.Probe.Uses);
+    }
+
+    [Fact]
     public void A_cancelled_touch_stops_the_hold_and_never_taps()
     {
         using var r = new Range(InteractType.Hold);

@@ -14,6 +14,8 @@ public sealed class InteractionUI : Component
     public UIImage? holdToInteractFillImage;
 
     readonly LocalizedString message = new("interactionUI", "TapToInteract");
+    // Prompt keys split once into table and entry, so aiming at things allocates nothing after the first time.
+    readonly Dictionary<string, (string Table, string Entry)> splitKeys = new(StringComparer.Ordinal);
     InteractionController? controller;
     Action<string>? onMessageChanged;
 
@@ -57,9 +59,13 @@ public sealed class InteractionUI : Component
     {
         interactObject?.SetActive(true);
         var key = controller?.GetInteractionText() ?? string.Empty;
-        int dot = key.IndexOf('.');
-        if (dot > 0 && dot < key.Length - 1) message.Set(key[..dot], key[(dot + 1)..]);
-        else message.Set("interactionUI", key);
+        if (!splitKeys.TryGetValue(key, out var split))
+        {
+            int dot = key.IndexOf('.');
+            split = dot > 0 && dot < key.Length - 1 ? (key[..dot], key[(dot + 1)..]) : ("interactionUI", key);
+            splitKeys[key] = split;
+        }
+        if (message.Table != split.Table || message.Entry != split.Entry) message.Set(split.Table, split.Entry);
         interactionMessageObject?.SetActive(true);
     }
 

@@ -95,6 +95,7 @@ public sealed class InteractionController : SingleInstance<InteractionController
         if (cam == null) return;
         var t = cam.Transform;
         IInteractable? candidate = null;
+        Transform? candidateTransform = null;
         if (Physics.Raycast(new Ray(t.Position, Vector3.Normalize(t.Forward)), out var hit, raycastDistance, interactableLayer, QueryTriggerInteraction.Ignore))
         {
             var hitTransform = hit.Transform;
@@ -103,11 +104,14 @@ public sealed class InteractionController : SingleInstance<InteractionController
             StopHoldToInteract();
             if (hit.GameObject.Layer == LayerMaskUtility.Interactable && FindInteractable(hit.Collider) is { } found)
             {
-                lastInteractedTransform = hitTransform;
                 candidate = found;
+                candidateTransform = hitTransform;
             }
         }
         SetInteractable(candidate);
+        // Remembered after the switch, which forgets the old one: otherwise the next frame would take the
+        // same collider for a new aim and cancel a press made on it in the frame the aim arrived.
+        lastInteractedTransform = candidateTransform;
     }
 
     /// <summary>The interface on the collider's object or, failing that, on its parent.</summary>

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Waterpark.Engine;
+using Waterpark.Game.Player;
+
+namespace Waterpark.Game.Tests.Player;
+
+[Collection("Host")]
+public sealed class FrameAllocationTests
+{
+    [Fact]
+    public void Walking_looking_holding_and_aiming_allocate_nothing_per_frame()
+    {
+        using var w = new PlayerWorld();
+        PlayerHud.Build(w.Rig.Hammer, w.Rig.SledgeHammer);
+        var probe = new GameObject("lever") { Layer = Waterpark.Game.Foundation.Utilities.LayerMaskUtility.Interactable };
+        probe.Transform.Position = new Vector3(0f, 1.6f, 3f);
+        probe.AddComponent<BoxCollider>(b => b.Size = new Vector3(3f, 2f, 0.5f));
+        probe.AddComponent<Probe>(p => p.Touch = InteractType.Hold);
+        w.Interaction.holdToInteractTimer = 1e9f;
+        w.Host.StepFrames(3);
+
+        w.Inventory.SelectSlot(1, true, true);
+        w.Rig.Hammer.CheckForHoldToHammer();
+        w.In.TouchDown(0, PlayerWorld.Centre);
+        w.In.MousePosition = new Vector2(300f, 300f);
+        w.In.MouseDown(1);
+
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                int phase = i % 60;
+                w.Stick.Value = phase < 30 ? new Vector2(0.3f, 0f) : new Vector2(-0.3f, 0f);
+                w.In.MousePosition = new Vector2(300f + (phase % 20 < 10 ? 3f : -3f), 300f);
+                w.Host.Step();
+            }
+        }
+
+        Frames(1);
+        Assert.True(w.Interaction.AimedObject is Probe, $"aimed {w.Interaction.AimedObject}");
+        Assert.True(w.Interaction.IsHolding, "hold started");
+        Frames(239);
+        Assert.True(w.Interaction.IsHolding);
+        Assert.NotNull(w.Interaction.AimedObject);
+        Assert.True(w.Rig.Hammer.IsHolding);
+        Assert.NotNull(w.Hold.HeldTransform);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(240);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(w.Interaction.IsHolding);
+        Assert.Equal(0, allocated);
+    }
+}
