@@ -49,6 +49,23 @@ public sealed class HoldTests
     }
 
     [Fact]
+    public void A_hold_on_a_tool_does_nothing_and_a_copy_from_the_inventory_never_touches_the_inventory()
+    {
+        var (w, hammer) = HammerOnTheGround();
+        using var _ = w;
+        var tool = hammer.GetComponent<Hammer>()!;
+        var before = Enumerable.Range(0, 4).Select(w.Slot).ToArray();
+
+        Assert.False(tool.Interact(InteractType.Hold));
+        Assert.Null(w.Hold.HeldTransform);
+
+        Assert.True(tool.Interact(InteractType.Inventory));
+        Assert.Same(hammer.Transform, w.Hold.HeldTransform);
+        Assert.Equal(before, Enumerable.Range(0, 4).Select(w.Slot));
+        Assert.Equal(-1, w.Inventory.SelectedSlotIndex);
+    }
+
+    [Fact]
     public void A_picked_up_item_glides_into_the_hand_rather_than_jumping()
     {
         var (w, hammer) = HammerOnTheGround();

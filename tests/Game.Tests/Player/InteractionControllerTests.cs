@@ -87,6 +87,8 @@ public sealed class InteractionControllerTests
         { "faster clock halves the hold", Script.ReleaseAt, InteractType.Hold, 0.6f, 2f, new[] { InteractType.Hold } },
         { "a long hold does not restart itself", Script.ReleaseAt, InteractType.Hold, 3.2f, 1f, new[] { InteractType.Hold } },
         { "turning away stops a hold", Script.TurnAwayThenRelease, InteractType.Hold, 1.5f, 1f, Array.Empty<InteractType>() },
+        { "a quick release of a hold-or-tap object taps once", Script.ReleaseAt, InteractType.Both, 0.2f, 1f, new[] { InteractType.Tap } },
+        { "a full hold of a hold-or-tap object holds once", Script.ReleaseAt, InteractType.Both, 1.5f, 1f, new[] { InteractType.Hold } },
         { "the interact button taps at once", Script.HoldButton, InteractType.Tap, 0.05f, 1f, new[] { InteractType.Tap } },
         { "the interact button holds", Script.HoldButton, InteractType.Hold, 1.2f, 1f, new[] { InteractType.Hold } },
         { "the interact button released early", Script.HoldButton, InteractType.Hold, 0.5f, 1f, Array.Empty<InteractType>() },
