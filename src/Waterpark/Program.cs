@@ -1,5 +1,6 @@
 using Waterpark;
 using Waterpark.Engine;
+using Waterpark.Engine.Raylib.Audio;
 using Waterpark.Engine.Raylib.Hosting;
 using Waterpark.Game.Scenes;
 
@@ -13,6 +14,8 @@ var options = new RaylibHostOptions
 try
 {
     using var host = new RaylibHost(options);
+    host.Opened += _ => RaylibAudioBackend.Install();
+    host.Closing += _ => RaylibAudioBackend.Shutdown();
     // WATERPARK_TEST_WORLD=1 opens the renderer's own check scene instead of the game.
     bool testWorld = Environment.GetEnvironmentVariable("WATERPARK_TEST_WORLD") == "1";
     if (testWorld) SceneManager.Register(TestWorld.SceneName, TestWorld.Build);
