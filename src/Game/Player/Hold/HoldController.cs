@@ -95,6 +95,8 @@ public sealed class HoldController : SingleInstance<HoldController>
                 body.AngularVelocity = Vector3.Zero;
                 body.IsKinematic = true;
             }
+            // The hand places it every frame; smoothing between physics steps would only lag behind.
+            body.Interpolation = RigidbodyInterpolation.None;
         }
 
         itemToHold.SetParent(holderTransform ?? Transform, worldPositionStays: true);
@@ -108,6 +110,7 @@ public sealed class HoldController : SingleInstance<HoldController>
         if (item.GameObject.GetComponent<Rigidbody>() is { } body)
         {
             body.IsKinematic = false;
+            body.Interpolation = RigidbodyInterpolation.Interpolate;
             body.AngularVelocity = Vector3.Zero;
             var forward = CameraTransform?.Forward ?? Transform.Forward;
             body.Velocity = forward * forwardThrowForce * throwMultiplier + Mathx.Up * upwardThrowForce;
@@ -122,6 +125,7 @@ public sealed class HoldController : SingleInstance<HoldController>
         if (item.GameObject.GetComponent<Rigidbody>() is { } body)
         {
             body.IsKinematic = false;
+            body.Interpolation = RigidbodyInterpolation.Interpolate;
             // The sway moved it while held; a drop starts from rest.
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;

@@ -49,8 +49,8 @@ public static class ToolTemplates
         {
             h.itemSO = item;
             h.animator = animator;
-            h.positionOffset = new Vector3(0.02f, 0.12f, 0.02f);
-            h.rotationOffset = new Vector3(18f, -10f, 12f);
+            h.positionOffset = new Vector3(0.1f, -0.16f, 0.08f);
+            h.rotationOffset = new Vector3(22f, -14f, 16f);
         });
         return go;
     }
