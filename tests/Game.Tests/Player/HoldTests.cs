@@ -223,6 +223,25 @@ public sealed class HoldTests
     }
 
     [Fact]
+    public void The_hands_walk_while_the_body_moves_with_an_item_held()
+    {
+        using var w = new PlayerWorld();
+        var hands = w.Rig.Holder.GameObject.GetComponent<Animator>()!;
+        w.Inventory.SelectSlot(1, true, true);
+        w.Stick.Value = new Vector2(0f, 1f);
+        w.Host.StepSeconds(0.5f);
+        Assert.True(w.Hold.IsWalking);
+        Assert.True(hands.GetBool("Walking"));
+        w.Host.StepSeconds(0.3f);
+        Assert.True(hands.IsInState(HandsAnimation.WalkState));
+
+        w.Stick.Value = Vector2.Zero;
+        w.Host.StepFrames(3);
+        Assert.False(w.Hold.IsWalking);
+        Assert.False(hands.GetBool("Walking"));
+    }
+
+    [Fact]
     public void Ending_the_use_releases_a_running_swing_hold()
     {
         using var w = new PlayerWorld();
