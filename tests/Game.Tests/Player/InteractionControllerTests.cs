@@ -216,6 +216,23 @@ public sealed class InteractionControllerTests
     }
 
     [Fact]
+    public void A_tap_released_over_a_control_is_ignored()
+    {
+        using var r = new Range();
+        r.World.In.TouchDown(0, new Vector2(Centre.X + 150f, Centre.Y));
+        r.World.Host.Step();
+        // A panel appears under the finger, which then slides onto it, still over the object.
+        var canvas = UIBuild.Canvas("panel");
+        UIBuild.Image(canvas, "button", Color.White).RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f));
+        r.World.Host.Step();
+        r.World.In.TouchMove(0, Centre);
+        r.World.Host.Step();
+        r.World.In.TouchUp(0);
+        r.World.Host.StepFrames(2);
+        Assert.Empty(r.Probe.Uses);
+    }
+
+    [Fact]
     public void An_aim_change_raises_ended_then_started_and_moves_the_highlight()
     {
         using var r = new Range();
