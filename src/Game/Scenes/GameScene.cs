@@ -3,6 +3,7 @@ using Waterpark.Game.Foundation.Clock;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Audio;
 using Waterpark.Game.Foundation.Notifications;
+using Waterpark.Game.Park;
 using Waterpark.Game.Player;
 
 namespace Waterpark.Game.Scenes;
@@ -14,8 +15,9 @@ public static class GameScene
 
     static GameDefinitions? preparedDefinitions;
     static SceneLayout? preparedLayout;
+    static ParkLayout? preparedPark;
 
-    static GameScene() => EngineStatics.RegisterReset(() => { preparedDefinitions = null; preparedLayout = null; });
+    static GameScene() => EngineStatics.RegisterReset(() => { preparedDefinitions = null; preparedLayout = null; preparedPark = null; });
 
     /// <summary>The background part of the load, one step per frame.</summary>
     public static IEnumerable<float> Prepare()
@@ -24,6 +26,8 @@ public static class GameScene
         preparedDefinitions = GameDefinitions.Load();
         yield return 0.6f;
         preparedLayout = SceneLayout.Load(Application.DataPath, LayoutFile);
+        yield return 0.8f;
+        preparedPark = ParkLayout.Load(Application.DataPath);
         yield return 1f;
     }
 
@@ -31,8 +35,10 @@ public static class GameScene
     {
         var definitions = preparedDefinitions ?? GameDefinitions.Load();
         var layout = preparedLayout ?? SceneLayout.Load(Application.DataPath, LayoutFile);
+        var parkLayout = preparedPark ?? ParkLayout.Load(Application.DataPath);
         preparedDefinitions = null;
         preparedLayout = null;
+        preparedPark = null;
 
         var startCamera = layout.Build();
 
@@ -43,18 +49,11 @@ public static class GameScene
         // A sound controller kept from the menu wins; this copy then removes itself.
         new GameObject("SoundController").AddComponent<SoundController>();
 
-        PlayerSetup.Build(startCamera);
-
-        // The menu left the screen black; the park fades in from there.
+        // The menu left the screen black; the day clock lifts it when the park starts. The park puts the
+        // start camera on the player's spawn, where the player then takes its place.
         var fader = FaderUI.Create(startBlack: true);
-        fader.GameObject.AddComponent<FadeOutOnStart>(f => f.fader = fader);
+        ParkSetup.Build(definitions, parkLayout, fader, startCamera);
+
+        PlayerSetup.Build(startCamera);
     }
-}
-
-/// <summary>Lifts the black cover the scene opens under once everything has started.</summary>
-public sealed class FadeOutOnStart : Component
-{
-    public FaderUI fader = null!;
-
-    protected override void Start() => fader.FadeOut();
 }

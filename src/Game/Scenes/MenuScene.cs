@@ -55,6 +55,14 @@ public static class MenuScene
         {
             problems.Add(e.Message);
         }
+        try
+        {
+            Park.ParkLayout.Load(Application.DataPath);
+        }
+        catch (DefinitionException e)
+        {
+            problems.Add(e.Message);
+        }
         return problems;
     }
 }

@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Numerics;
+using Waterpark.Engine;
+using Waterpark.Game.Foundation.Ads;
+using Waterpark.Game.Foundation.Audio;
+using Waterpark.Game.Foundation.Utilities;
+
+namespace Waterpark.Game.Foundation.Clock;
+
+/// <summary>
+/// The faster clock: after a rewarded video the game runs at double speed for <see cref="speedUpTimer"/>
+/// real seconds, shown on the stop button, which ends it early.
+/// </summary>
+public sealed class SpeedUpTimeController : SingleInstance<SpeedUpTimeController>
+{
+    public const float SPED_UP_TIME_SCALE = 2f;
+
+    public Button speedUpButton = null!;
+    public Button stopButton = null!;
+    public Label counterText = null!;
+
+    /// <summary>Real seconds of double speed that one video buys.</summary>
+    public float speedUpTimer = 60f;
+
+    public float speedUpCounter;
+
+    int shownSeconds = -1;
+
+    public bool IsTimeSpedUp { get; private set; }
+
+    protected override void OnAwake()
+    {
+        speedUpButton.OnClick.AddListener(RequestSpeedUp);
+        stopButton.OnClick.AddListener(StopClicked);
+    }
+
+    protected override void Start() => StopSpeedUp();
+
+    protected override void OnDestroyed()
+    {
+        // Leaving the park never leaves the game running fast.
+        if (IsTimeSpedUp) Time.TimeScale = 1f;
+        base.OnDestroyed();
+    }
+
+    void RequestSpeedUp()
+    {
+        SoundController.Instance?.PlayAudioClip(AudioName.ButtonClick);
+        // Without a video ready nothing happens; the ads manager asks for the next one.
+        AdsManager.Instance?.ShowRewardedAd(StartSpeedUp);
+    }
+
+    void StopClicked()
+    {
+        SoundController.Instance?.PlayAudioClip(AudioName.ButtonClick);
+        StopSpeedUp();
+    }
+
+    /// <summary>The reward: double speed from now.</summary>
+    public void StartSpeedUp()
+    {
+        IsTimeSpedUp = true;
+        speedUpCounter = speedUpTimer;
+        shownSeconds = -1;
+        ShowCounter();
+        Time.TimeScale = SPED_UP_TIME_SCALE;
+        speedUpButton.GameObject.SetActive(false);
+        stopButton.GameObject.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        if (!IsTimeSpedUp) return;
+        // Another video holds the game still; the paid seconds wait for it.
+        if (RewardedAds.IsShowing) return;
+        speedUpCounter -= Time.UnscaledDeltaTime;
+        ShowCounter();
+        if (speedUpCounter < 0f) StopSpeedUp();
+    }
+
+    public void StopSpeedUp()
+    {
+        IsTimeSpedUp = false;
+        Time.TimeScale = 1f;
+        speedUpButton.GameObject.SetActive(true);
+        stopButton.GameObject.SetActive(false);
+    }
+
+    void ShowCounter()
+    {
+        int seconds = (int)MathF.Ceiling(MathF.Max(0f, speedUpCounter));
+        if (seconds == shownSeconds) return;
+        shownSeconds = seconds;
+        counterText.Text = string.Format(CultureInfo.InvariantCulture, "Stop! ({0}s)", seconds);
+    }
+
+    /// <summary>The speed-up and stop buttons, left of the clock panel.</summary>
+    public static SpeedUpTimeController Build(Component canvas, float seconds)
+    {
+        var root = UIBuild.Element(canvas, "Faster clock");
+        root.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-420f, -24f), new Vector2(240f, 118f));
+
+        var speedUp = UIBuild.Button(root, "Speed up", HudStyle.Action, icon: IconFactory.Get("fast-forward"));
+        speedUp.GetComponent<UIImage>()!.Shape = ImageShape.Circle;
+        speedUp.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(96f, 96f));
+        if (speedUp.Transform.Find("Icon")?.GameObject.GetComponent<UIImage>() is { } pic) pic.RectTransform.Stretch(20f, 20f, 20f, 20f);
+        var videoMark = UIBuild.Image(speedUp, "Video mark", new Color(1f, 0.85f, 0.2f), IconFactory.Get("play"));
+        videoMark.RaycastTarget = false;
+        videoMark.RectTransform.Place(new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-10f, 10f), new Vector2(34f, 34f));
+
+        var stop = UIBuild.Button(root, "Stop", HudStyle.Warning);
+        stop.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(230f, 84f));
+        var stopIcon = UIBuild.Image(stop, "Icon", Color.White, IconFactory.Get("stop"));
+        stopIcon.RaycastTarget = false;
+        stopIcon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(44f, 44f));
+        var counter = UIBuild.Label(stop, "Counter", "", 32f, TextAlign.Left);
+        counter.Overflow = TextOverflow.Shrink;
+        counter.RectTransform.Stretch(66f, 6f, 12f, 6f);
+        stop.GameObject.SetActive(false);
+
+        return root.GameObject.AddComponent<SpeedUpTimeController>(c =>
+        {
+            c.speedUpButton = speedUp;
+            c.stopButton = stop;
+            c.counterText = counter;
+            c.speedUpTimer = seconds;
+        });
+    }
+}

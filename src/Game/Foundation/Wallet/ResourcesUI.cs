@@ -1,0 +1,163 @@
+using System.Globalization;
+using System.Numerics;
+using Waterpark.Engine;
+using Waterpark.Game.Foundation.Utilities;
+
+namespace Waterpark.Game.Foundation.Wallet;
+
+/// <summary>
+/// The money and energy counters of the heads-up display. Each change pops up beside its counter
+/// (green for a gain, red for a loss) and the counter counts to the new value.
+/// </summary>
+public sealed class ResourcesUI : Component
+{
+    const float PopUpStartScale = 1.5f;
+    const float PopUpScaleSeconds = 0.2f;
+    const float PopUpShowSeconds = 1.5f;
+    const float CountSeconds = 0.5f;
+
+    public Label moneyText = null!;
+    public Label energyText = null!;
+    public GameObject moneyPopUp = null!;
+    public Label moneyPopUpText = null!;
+    public GameObject energyPopUp = null!;
+    public Label energyPopUpText = null!;
+
+    TweenHandle moneyPopUpHide;
+    TweenHandle moneyCount;
+    TweenHandle energyPopUpHide;
+    TweenHandle energyCount;
+    MoneyController? wallet;
+    Action<float>? writeMoney;
+    Action<float>? writeEnergy;
+
+    protected override void Start()
+    {
+        wallet = MoneyController.Instance;
+        writeMoney = WriteMoney;
+        writeEnergy = WriteEnergy;
+        moneyPopUp.SetActive(false);
+        energyPopUp.SetActive(false);
+        if (wallet == null) return;
+        wallet.OnMoneyUpdated += MoneyController_OnMoneyUpdated;
+        wallet.OnEnergyUpdated += MoneyController_OnEnergyUpdated;
+        WriteMoney(wallet.Money);
+        WriteEnergy(wallet.Energy);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (wallet == null) return;
+        wallet.OnMoneyUpdated -= MoneyController_OnMoneyUpdated;
+        wallet.OnEnergyUpdated -= MoneyController_OnEnergyUpdated;
+        wallet = null;
+    }
+
+    public static string FormatMoney(float money) => "$" + money.ToString("0.00", CultureInfo.InvariantCulture);
+
+    /// <summary>"+ $12.50" or "- $3.00".</summary>
+    public static string FormatMoneyChange(float amount) =>
+        (amount >= 0f ? "+" : "-") + " $" + MathF.Abs(amount).ToString("0.00", CultureInfo.InvariantCulture);
+
+    /// <summary>"+20" or "-5".</summary>
+    public static string FormatEnergyChange(int amount) =>
+        (amount < 0 ? "-" : "+") + Math.Abs((long)amount).ToString(CultureInfo.InvariantCulture);
+
+    void WriteMoney(float value) => moneyText.Text = FormatMoney(value);
+
+    void WriteEnergy(float value) => energyText.Text = ((int)value).ToString(CultureInfo.InvariantCulture);
+
+    void MoneyController_OnMoneyUpdated(object? sender, MoneyController.OnMoneyUpdatedEventArgs e)
+    {
+        float a = e.amount;
+        float m = wallet!.Money;
+        moneyPopUpText.Color = a > 0f ? NotificationColors.Gain : NotificationColors.Loss;
+        moneyPopUpText.Text = FormatMoneyChange(a);
+        PopUp(moneyPopUp, ref moneyPopUpHide);
+        moneyCount.Kill();
+        moneyCount = Tweens.Value(m - a, m, CountSeconds, writeMoney!).BindTo(this);
+    }
+
+    void MoneyController_OnEnergyUpdated(object? sender, int e)
+    {
+        int n = wallet!.Energy;
+        energyPopUpText.Color = e > 0 ? NotificationColors.Gain : NotificationColors.Loss;
+        energyPopUpText.Text = FormatEnergyChange(e);
+        PopUp(energyPopUp, ref energyPopUpHide);
+        energyCount.Kill();
+        energyCount = Tweens.Value(n - e, n, CountSeconds, writeEnergy!).BindTo(this);
+    }
+
+    // A pop-up still showing keeps its size and only restarts its wait; a hidden one springs in from large.
+    void PopUp(GameObject popUp, ref TweenHandle hideTimer)
+    {
+        if (hideTimer.IsActive) hideTimer.Kill();
+        else popUp.Transform.LocalScale = new Vector3(PopUpStartScale);
+        popUp.SetActive(true);
+        popUp.Transform.KillTweens();
+        var isMoney = popUp == moneyPopUp;
+        popUp.Transform.TweenScale(1f, PopUpScaleSeconds).OnComplete(isMoney ? StartMoneyHideTimer : StartEnergyHideTimer);
+    }
+
+    void StartMoneyHideTimer() => moneyPopUpHide = Tweens.DelayedCall(PopUpShowSeconds, HideMoneyPopUp).BindTo(this);
+
+    void StartEnergyHideTimer() => energyPopUpHide = Tweens.DelayedCall(PopUpShowSeconds, HideEnergyPopUp).BindTo(this);
+
+    void HideMoneyPopUp() => moneyPopUp.SetActive(false);
+
+    void HideEnergyPopUp() => energyPopUp.SetActive(false);
+
+    /// <summary>Whether a pop-up is showing (money or energy).</summary>
+    public bool IsMoneyPopUpShown => moneyPopUp.ActiveSelf;
+
+    public bool IsEnergyPopUpShown => energyPopUp.ActiveSelf;
+
+    static class NotificationColors
+    {
+        public static readonly Color Gain = new(0f, 1f, 0f, 1f);
+        public static readonly Color Loss = new(1f, 0f, 0f, 1f);
+    }
+
+    /// <summary>The two counters under the clock panel, top right of <paramref name="canvas"/>.</summary>
+    public static ResourcesUI Build(Component canvas)
+    {
+        var root = UIBuild.Element(canvas, "Resources");
+        root.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -156f), new Vector2(380f, 70f));
+        Counter(root, "Money", "money", new Color(0.45f, 0.9f, 0.45f), 0f, 220f, out var moneyText, out var moneyPop, out var moneyPopText);
+        Counter(root, "Energy", "energy", new Color(1f, 0.85f, 0.2f), -232f, 148f, out var energyText, out var energyPop, out var energyPopText);
+        return root.GameObject.AddComponent<ResourcesUI>(ui =>
+        {
+            ui.moneyText = moneyText;
+            ui.energyText = energyText;
+            ui.moneyPopUp = moneyPop;
+            ui.moneyPopUpText = moneyPopText;
+            ui.energyPopUp = energyPop;
+            ui.energyPopUpText = energyPopText;
+        });
+    }
+
+    static void Counter(RectTransform root, string name, string icon, Color iconColor, float right, float width,
+        out Label text, out GameObject popUp, out Label popUpText)
+    {
+        var panel = UIBuild.Image(root, name, HudStyle.Panel);
+        panel.CornerRadius = 22f;
+        panel.RaycastTarget = false;
+        panel.RectTransform.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(right, 0f), new Vector2(width, 70f));
+        var pic = UIBuild.Image(panel, "Icon", iconColor, IconFactory.Get(icon));
+        pic.RaycastTarget = false;
+        pic.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(46f, 46f));
+        text = UIBuild.Label(panel, "Value", "", 34f, TextAlign.Right);
+        text.Overflow = TextOverflow.Shrink;
+        text.RectTransform.Stretch(64f, 4f, 16f, 4f);
+
+        // The pop-up hangs just under its counter.
+        var pop = UIBuild.Image(panel, "Pop-up", new Color(0.04f, 0.06f, 0.1f, 0.82f));
+        pop.CornerRadius = 16f;
+        pop.RaycastTarget = false;
+        pop.RectTransform.Place(new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(0f, -8f), new Vector2(width, 52f));
+        popUpText = UIBuild.Label(pop, "Text", "", 30f, TextAlign.Right);
+        popUpText.Overflow = TextOverflow.Shrink;
+        popUpText.RectTransform.Stretch(12f, 2f, 16f, 2f);
+        popUp = pop.GameObject;
+    }
+}
