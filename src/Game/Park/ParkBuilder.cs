@@ -24,6 +24,8 @@ public static class ParkBuilder
         var f = layout.fence;
 
         ParkPrefabs.Fence(f).Transform.SetParent(root.Transform, false);
+        ParkPrefabs.DeckTiles(f, layout.deckTileSize, layout.deckTileColor).Transform.SetParent(root.Transform, false);
+        ParkPrefabs.RoadMarkings(layout.roadMarkingZ, -120f, 120f).Transform.SetParent(root.Transform, false);
         ParkPrefabs.EntranceArch(f).Transform.SetParent(root.Transform, true);
 
         var button = ParkPrefabs.OpenButton(layout.openButton);

@@ -31,6 +31,13 @@ public sealed class ParkLayout
     [JsonRequired] public ClockSpec clock = null!;
     [JsonRequired] public NavigationSpec navigation = null!;
 
+    /// <summary>Side of the deck's paving squares and the colour of every other one.</summary>
+    public float deckTileSize = 2f;
+    public Color deckTileColor = new(0.86f, 0.82f, 0.72f);
+
+    /// <summary>The road's centre line (along x), where its dashes go.</summary>
+    public float roadMarkingZ = -32f;
+
     public sealed class Spot
     {
         [JsonRequired] public Vector3 position;
@@ -159,6 +166,7 @@ public sealed class ParkLayout
             if (!(t.scale > 0.2f && t.scale < 5f)) Fail($"trees entry {i + 1}: the scale must be between 0.2 and 5.");
         }
 
+        if (!(deckTileSize >= 0.5f && deckTileSize <= 10f)) Fail("deckTileSize must be between 0.5 and 10 metres.");
         if (clock.timeMultiplier < 1 || clock.timeMultiplier > 60) Fail("clock: timeMultiplier must be between 1 and 60 game minutes per tick.");
         if (!(clock.speedUpSeconds >= 1f && clock.speedUpSeconds <= 3600f)) Fail("clock: speedUpSeconds must be between 1 and 3600.");
 

@@ -244,6 +244,26 @@ public static class ParkPrefabs
         return root;
     }
 
+    // Deck -------------------------------------------------------------------------------------
+
+    /// <summary>Every other paving square of the deck a shade darker, so the ground reads at a glance.</summary>
+    public static GameObject DeckTiles(ParkLayout.FenceSpec f, float tile, Color color)
+    {
+        var root = new GameObject("Deck tiles");
+        var b = new ModelBuilder(new GameObject("Tiles", root.Transform));
+        int nx = (int)MathF.Floor((f.max.X - f.min.X) / tile);
+        int nz = (int)MathF.Floor((f.max.Z - f.min.Z) / tile);
+        for (int i = 0; i < nx; i++)
+        for (int j = 0; j < nz; j++)
+        {
+            if ((i + j) % 2 != 0) continue;
+            var c = new Vector3(f.min.X + (i + 0.5f) * tile, ParkLayout.FloorHeight + 0.004f, f.min.Z + (j + 0.5f) * tile);
+            b.Plane(c, new Vector2(tile, tile), color, "Tile");
+        }
+        b.Root.AddComponent<StaticMeshCombiner>();
+        return root;
+    }
+
     // Road -------------------------------------------------------------------------------------
 
     /// <summary>White dashes down the middle of the road along x.</summary>

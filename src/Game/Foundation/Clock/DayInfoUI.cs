@@ -99,7 +99,7 @@ public sealed class DayInfoUI : Component
         var panel = UIBuild.Image(canvas, "Day info", HudStyle.Panel);
         panel.CornerRadius = 22f;
         panel.RaycastTarget = false;
-        panel.RectTransform.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(380f, 118f));
+        panel.RectTransform.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(400f, 118f));
 
         var icon = UIBuild.Image(panel, "Clock icon", HighlightedColor, IconFactory.Get("clock"));
         icon.RaycastTarget = false;
@@ -112,17 +112,17 @@ public sealed class DayInfoUI : Component
 
         var separator = UIBuild.Image(panel, "Separator", HighlightedColor);
         separator.RaycastTarget = false;
-        separator.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(200f, -16f), new Vector2(4f, 42f));
+        separator.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(206f, -16f), new Vector2(4f, 42f));
 
         var time = UIBuild.Label(panel, "Time", "", 40f, TextAlign.Right);
         time.Color = HighlightedColor;
         time.Overflow = TextOverflow.Shrink;
-        time.RectTransform.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-18f, -8f), new Vector2(166f, 58f));
+        time.RectTransform.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-16f, -8f), new Vector2(170f, 58f));
 
         var track = UIBuild.Image(panel, "Day bar", new Color(1f, 1f, 1f, 0.18f));
         track.CornerRadius = 9f;
         track.RaycastTarget = false;
-        track.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(344f, 22f));
+        track.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(364f, 22f));
         var fill = UIBuild.Image(track, "Fill", Color.White);
         fill.CornerRadius = 9f;
         fill.RaycastTarget = false;

@@ -98,7 +98,7 @@ public sealed class SpeedUpTimeController : SingleInstance<SpeedUpTimeController
     public static SpeedUpTimeController Build(Component canvas, float seconds)
     {
         var root = UIBuild.Element(canvas, "Faster clock");
-        root.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-420f, -24f), new Vector2(240f, 118f));
+        root.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-440f, -24f), new Vector2(240f, 118f));
 
         var speedUp = UIBuild.Button(root, "Speed up", HudStyle.Action, icon: IconFactory.Get("fast-forward"));
         speedUp.GetComponent<UIImage>()!.Shape = ImageShape.Circle;

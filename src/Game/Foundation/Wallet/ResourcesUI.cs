@@ -122,9 +122,9 @@ public sealed class ResourcesUI : Component
     public static ResourcesUI Build(Component canvas)
     {
         var root = UIBuild.Element(canvas, "Resources");
-        root.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -156f), new Vector2(380f, 70f));
-        Counter(root, "Money", "money", new Color(0.45f, 0.9f, 0.45f), 0f, 220f, out var moneyText, out var moneyPop, out var moneyPopText);
-        Counter(root, "Energy", "energy", new Color(1f, 0.85f, 0.2f), -232f, 148f, out var energyText, out var energyPop, out var energyPopText);
+        root.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -156f), new Vector2(400f, 70f));
+        Counter(root, "Money", "money", new Color(0.45f, 0.9f, 0.45f), 0f, 236f, out var moneyText, out var moneyPop, out var moneyPopText);
+        Counter(root, "Energy", "energy", new Color(1f, 0.85f, 0.2f), -248f, 152f, out var energyText, out var energyPop, out var energyPopText);
         return root.GameObject.AddComponent<ResourcesUI>(ui =>
         {
             ui.moneyText = moneyText;
