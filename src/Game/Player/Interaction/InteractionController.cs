@@ -17,7 +17,7 @@ public sealed class InteractionController : SingleInstance<InteractionController
     const int NoFinger = int.MinValue;
 
     /// <summary>Length of every ray of this controller.</summary>
-    public float raycastDistance = 4f;
+    public float raycastDistance = 5f;
 
     /// <summary>What the rays can hit; walls and ground block the aim as well as usable objects.</summary>
     public LayerMask interactableLayer = LayerMask.GetMask(0, LayerMaskUtility.Furniture, LayerMaskUtility.Interactable, LayerMaskUtility.Ground);
