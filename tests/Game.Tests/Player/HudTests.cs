@@ -140,8 +140,8 @@ public sealed class HudTests
 
         slots[2].slotButton!.Click();
         Assert.Equal(2, d.W.Inventory.SelectedSlotIndex);
-        Assert.Equal(InventorySlotSingleUI.InventoryHighlightedColor, slots[2].backgroundImage!.Color);
-        Assert.Equal(InventorySlotSingleUI.InventoryUnhighlightedColor, slots[1].backgroundImage!.Color);
+        Assert.Equal(ColorUtility.InventoryHighlightedColor, slots[2].backgroundImage!.Color);
+        Assert.Equal(ColorUtility.InventoryUnhighlightedColor, slots[1].backgroundImage!.Color);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Utilities;
 using Waterpark.Game.Foundation.Settings;
 
 namespace Waterpark.Game.Player;
@@ -214,7 +215,7 @@ public static class PlayerHud
 
     static InventorySlotSingleUI BuildSlot(RectTransform row, int index, bool temp)
     {
-        var button = UIBuild.Button(row, $"Slot {index + 1}", InventorySlotSingleUI.InventoryUnhighlightedColor);
+        var button = UIBuild.Button(row, $"Slot {index + 1}", ColorUtility.InventoryUnhighlightedColor);
         button.RectTransform.SizeDelta = new Vector2(112f, 112f);
         var background = button.GetComponent<UIImage>()!;
         background.CornerRadius = 20f;

@@ -1,4 +1,5 @@
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Utilities;
 
 namespace Waterpark.Game.Player;
 
@@ -9,7 +10,7 @@ namespace Waterpark.Game.Player;
 public sealed class OutlineHighlight : Component
 {
     /// <summary>The ordinary outline of an aimed object or visitor.</summary>
-    public static readonly Color DefaultColor = Color.FromBytes(254, 254, 90);
+    public static Color DefaultColor => ColorUtility.OutlineColor;
 
     readonly List<MeshRenderer> renderers = new();
     Color color = DefaultColor;

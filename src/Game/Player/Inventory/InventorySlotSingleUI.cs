@@ -1,5 +1,6 @@
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Save;
+using Waterpark.Game.Foundation.Utilities;
 
 namespace Waterpark.Game.Player;
 
@@ -10,9 +11,6 @@ namespace Waterpark.Game.Player;
 /// </summary>
 public sealed class InventorySlotSingleUI : Component
 {
-    public static readonly Color InventoryUnhighlightedColor = Color.FromBytes(255, 255, 255, 100);
-    public static readonly Color InventoryHighlightedColor = Color.FromBytes(70, 206, 254, 255);
-
     public int slotIndex;
     public bool temp;
     public UIImage? backgroundImage;
@@ -87,7 +85,7 @@ public sealed class InventorySlotSingleUI : Component
 
     void ShowHighlight(int selected)
     {
-        if (backgroundImage != null) backgroundImage.Color = selected == slotIndex ? InventoryHighlightedColor : InventoryUnhighlightedColor;
+        if (backgroundImage != null) backgroundImage.Color = selected == slotIndex ? ColorUtility.InventoryHighlightedColor : ColorUtility.InventoryUnhighlightedColor;
     }
 
     void ShowContents()
