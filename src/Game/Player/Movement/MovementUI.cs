@@ -4,7 +4,7 @@ using Waterpark.Engine;
 namespace Waterpark.Game.Player;
 
 /// <summary>The panel with the walking joystick (WASD and the arrows too) and the jump button (Space too).</summary>
-public sealed class MovementUI : Component, IMoveInput
+public sealed class MovementUI : SingleInstance<MovementUI>, IMoveInput
 {
     public FloatingJoystick? movementJoystick;
     public Button? jumpButton;
@@ -13,7 +13,7 @@ public sealed class MovementUI : Component, IMoveInput
 
     public Vector2 Value => movementJoystick != null && movementJoystick.IsActiveAndEnabled ? movementJoystick.Direction : Vector2.Zero;
 
-    protected override void Awake()
+    protected override void OnAwake()
     {
         jump = () => PlayerController.Instance?.Jump();
         jumpButton?.OnPress.AddListener(jump);
