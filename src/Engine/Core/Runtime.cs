@@ -298,7 +298,12 @@ internal static class Runtime
         var list = go.ComponentList;
         for (int i = 0; i < list.Count; i++) MakeDead(list[i]);
         var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Disable(t.GetChild(i).GameObject);
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            Disable(child.GameObject);
+            i = NextChildIndex(t, i, child);
+        }
     }
 
     static void Teardown(GameObject go)
@@ -310,15 +315,30 @@ internal static class Runtime
             if (c.Destroyed) continue;
             c.Destroyed = true;
             if (c is Transform) continue;
+            // Someone's OnDisable may have enabled it again while the object was going.
+            MakeDead(c);
             if (c.Awoken) Invoke(c, static x => x.OnDestroyed());
             if ((c.Callbacks & CallbackMask.Application) != 0) appCallbacks.Remove(c);
         }
         var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Teardown(t.GetChild(i).GameObject);
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            Teardown(child.GameObject);
+            i = NextChildIndex(t, i, child);
+        }
         go.IsDestroyed = true;
         go.Pool?.OnDestroyed();
         t.DetachChildrenForDestroy();
     }
+
+    /// <summary>
+    /// Where a walk over <paramref name="parent"/>'s children goes on after visiting <paramref name="child"/> at
+    /// <paramref name="i"/>: a child that left meanwhile (reparented or destroyed by a callback) must not make
+    /// its next sibling, which slid into its place, miss its turn.
+    /// </summary>
+    static int NextChildIndex(Transform parent, int i, Transform child) =>
+        i < parent.ChildCount && parent.GetChild(i) == child ? i : i - 1;
 
     internal static void EndOfFrame()
     {

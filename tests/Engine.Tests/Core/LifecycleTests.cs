@@ -187,6 +187,57 @@ public class LifecycleTests
         }
     }
 
+    /// <summary>Turns another component back on as it is disabled.</summary>
+    sealed class Reviver : Component
+    {
+        public Component Other = null!;
+        protected internal override void OnDisable() => Other.IsEnabled = true;
+    }
+
+    [Fact]
+    public void AComponentEnabledByANeighbourWhileItsObjectGoesIsNotCalledAfterwards()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var go = new GameObject("a");
+        var victim = Add(go, log, "v");
+        go.AddComponent<Reviver>(r => r.Other = victim);
+        host.Step();
+        victim.IsEnabled = false;
+        GameObject.Destroy(go);
+        host.Step();
+        log.Clear();
+        host.StepFrames(3);
+        Assert.Empty(log);
+        Assert.False(victim.IsActiveAndEnabled);
+    }
+
+    /// <summary>Leaves its parent when it is disabled, as a detaching effect might.</summary>
+    sealed class Leaver : Component
+    {
+        protected internal override void OnDisable()
+        {
+            if (Transform.Parent != null) Transform.SetParent(null, true);
+        }
+    }
+
+    [Fact]
+    public void AChildLeavingItsDestroyedParentDoesNotMakeItsSiblingMissTheDestruction()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var parent = new GameObject("p");
+        new GameObject("leaver", parent.Transform).AddComponent<Leaver>();
+        var sibling = new GameObject("s", parent.Transform);
+        Add(sibling, log, "s");
+        host.Step();
+        log.Clear();
+        GameObject.Destroy(parent);
+        host.Step();
+        Assert.Equal(new[] { "s.Update", "s.LateUpdate", "s.OnDisable", "s.OnDestroyed" }, log);
+        Assert.True(sibling.IsDestroyed);
+    }
+
     [Fact]
     public void DelayedDestroyWaitsForScaledTime()
     {
