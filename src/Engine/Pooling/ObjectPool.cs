@@ -70,7 +70,8 @@ public static class ObjectPool
 {
     static readonly Dictionary<Prefab, Stack<GameObject>> free = new();
     static readonly List<(GameObject obj, int generation, double due)> delayed = new();
-    static readonly List<IPoolable> scratch = new();
+    static readonly List<List<IPoolable>> listeners = new(); // one list per depth: a spawn may spawn again
+    static int listenerDepth;
     static GameObject? poolRoot;
 
     /// <summary>Takes a copy at a world pose, with no parent or under <paramref name="parent"/> keeping the world pose.</summary>
@@ -110,10 +111,7 @@ public static class ObjectPool
         }
         if (tag.InPool) return;
         tag.InPool = true;
-        scratch.Clear();
-        go.GetComponentsInChildren(scratch, includeInactive: true);
-        for (int i = 0; i < scratch.Count; i++) scratch[i].OnDespawned();
-        scratch.Clear();
+        Notify(go, spawned: false);
         go.SetActive(false);
         go.Transform.SetParent(Root().Transform, false);
         if (!free.TryGetValue(tag.Prefab, out var stack)) free[tag.Prefab] = stack = new Stack<GameObject>();
@@ -137,7 +135,8 @@ public static class ObjectPool
             while (stack.Count > 0)
             {
                 var candidate = stack.Pop();
-                if (!candidate.IsDestroyed && !candidate.Pool!.Destroyed) return candidate;
+                // One destroyed after it came back (or due to be this frame) is not handed out again.
+                if (!candidate.IsDestroyed && !candidate.PendingDestroy && !candidate.Pool!.Destroyed) return candidate;
             }
         }
         // A new copy is built inactive so that nothing wakes before it is placed.
@@ -165,24 +164,37 @@ public static class ObjectPool
         go.SetActive(true);
         if (!Runtime.InBatch)
         {
-            NotifySpawned(go);
+            Notify(go, spawned: true);
             return go;
         }
         // Spawned while a scene is being built: its parts wake with the scene, and hear of the spawn after that.
         int generation = tag.Generation;
         Runtime.AfterWake(() =>
         {
-            if (!go.IsDestroyed && !go.IsInPool && go.SpawnGeneration == generation) NotifySpawned(go);
+            if (!go.IsDestroyed && !go.IsInPool && go.SpawnGeneration == generation) Notify(go, spawned: true);
         });
         return go;
     }
 
-    static void NotifySpawned(GameObject go)
+    /// <summary>Tells every part of the object it was spawned or despawned; the parts may spawn and despawn others meanwhile.</summary>
+    static void Notify(GameObject go, bool spawned)
     {
-        scratch.Clear();
-        go.GetComponentsInChildren(scratch, includeInactive: true);
-        for (int i = 0; i < scratch.Count; i++) scratch[i].OnSpawned();
-        scratch.Clear();
+        if (listenerDepth == listeners.Count) listeners.Add(new List<IPoolable>());
+        var list = listeners[listenerDepth++];
+        try
+        {
+            go.GetComponentsInChildren(list, includeInactive: true);
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (spawned) list[i].OnSpawned();
+                else list[i].OnDespawned();
+            }
+        }
+        finally
+        {
+            list.Clear();
+            listenerDepth--;
+        }
     }
 
     static GameObject Root()
@@ -218,7 +230,8 @@ public static class ObjectPool
     {
         free.Clear();
         delayed.Clear();
-        scratch.Clear();
+        foreach (var list in listeners) list.Clear();
+        listenerDepth = 0;
         poolRoot = null;
     }
 }

@@ -208,6 +208,51 @@ public class PoolTests
         SceneManager.LoadScene("Game");
         Assert.Equal(new[] { "Awake", "OnEnable", "OnSpawned", "awake when returned" }, log);
     }
+
+    /// <summary>Brings a companion along: spawns one as it is spawned, and sends it back with itself.</summary>
+    sealed class Companion : Component, IPoolable
+    {
+        public Prefab Other = null!;
+        GameObject? made;
+        public void OnSpawned() => made = ObjectPool.Spawn(Other, Vector3.Zero, Quaternion.Identity);
+        public void OnDespawned() => ObjectPool.Despawn(made);
+    }
+
+    [Fact]
+    public void APartThatSpawnsAndDespawnsAnotherCopyDoesNotMakeItsNeighboursMissTheNews()
+    {
+        using var host = new HeadlessHost();
+        var ring = Template("ring");
+        var guest = new Prefab("guest", () =>
+        {
+            var go = new GameObject("guest");
+            go.AddComponent<Companion>(c => c.Other = ring);
+            go.AddComponent<Counter>();
+            new GameObject("hat", go.Transform).AddComponent<Counter>();
+            return go;
+        });
+        var g = ObjectPool.Spawn(guest, Vector3.Zero, Quaternion.Identity);
+        var counters = g.GetComponentsInChildren<Counter>();
+        Assert.All(counters, c => Assert.Equal(1, c.Spawns));
+        ObjectPool.Despawn(g);
+        Assert.All(counters, c => Assert.Equal(1, c.Despawns));
+        Assert.Equal(1, ObjectPool.FreeCount(ring));
+    }
+
+    [Fact]
+    public void ACopyDestroyedAfterItCameBackIsNotHandedOutAgain()
+    {
+        using var host = new HeadlessHost();
+        var prefab = Template();
+        var a = ObjectPool.Spawn(prefab, Vector3.Zero, Quaternion.Identity);
+        GameObject.Destroy(a); // goes at the end of the frame...
+        ObjectPool.Despawn(a); // ...though someone returns it first
+        var b = ObjectPool.Spawn(prefab, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(a, b);
+        host.Step();
+        Assert.True(a.IsDestroyed);
+        Assert.True(b.IsAlive);
+    }
 }
 
 [Collection("Host")]
