@@ -31,27 +31,32 @@ public sealed class Routine
     internal bool Step(bool firstRun)
     {
         if (!IsRunning) return false;
+        if (Runtime.StrictExceptions) return Advance(firstRun);
+        try
+        {
+            return Advance(firstRun);
+        }
+        catch (Exception e)
+        {
+            // A broken body or wait condition ends this routine only; the frame goes on.
+            EngineLog.Exception(e, Owner);
+            End();
+            return false;
+        }
+    }
+
+    bool Advance(bool firstRun)
+    {
         if (!firstRun && !WaitIsOver()) return true;
         wait = null;
         while (IsRunning && stack.Count > 0)
         {
             var top = stack.Peek();
-            bool more;
-            if (Runtime.StrictExceptions) more = top.MoveNext();
-            else
-            {
-                try { more = top.MoveNext(); }
-                catch (Exception e)
-                {
-                    EngineLog.Exception(e, Owner);
-                    more = false;
-                    stack.Clear();
-                }
-            }
+            bool more = top.MoveNext();
             if (!IsRunning) return false;
             if (!more)
             {
-                if (stack.Count > 0) stack.Pop();
+                stack.Pop();
                 continue;
             }
             var y = top.Current;
@@ -68,12 +73,12 @@ public sealed class Routine
                 case WaitForSeconds w:
                     wait = w;
                     resumeAt = Time.GameTimeExact + w.Seconds;
-                    if (w.Seconds <= 0) continue;
+                    if (!(w.Seconds > 0)) continue; // no time, or not a number: no wait
                     return true;
                 case WaitForSecondsRealtime w:
                     wait = w;
                     resumeAt = Time.RealTimeExact + w.Seconds;
-                    if (w.Seconds <= 0) continue;
+                    if (!(w.Seconds > 0)) continue;
                     return true;
                 default:
                     wait = y;
@@ -81,12 +86,15 @@ public sealed class Routine
                     return true;
             }
         }
-        if (IsRunning)
-        {
-            IsRunning = false;
-            Owner.RoutineFinished(this);
-        }
+        End();
         return false;
+    }
+
+    void End()
+    {
+        if (!IsRunning) return;
+        Finish();
+        Owner.RoutineFinished(this);
     }
 
     bool WaitIsOver()
@@ -150,18 +158,20 @@ internal static class RoutineScheduler
     internal static void Step()
     {
         stepping = true;
+        int w = 0, i = 0;
         try
         {
-            int w = 0;
-            for (int i = 0; i < running.Count; i++)
+            for (; i < running.Count; i++)
             {
                 var r = running[i];
                 if (r.IsRunning && r.Step(firstRun: false)) running[w++] = r;
             }
-            running.RemoveRange(w, running.Count - w);
         }
         finally
         {
+            // Left by a throw (tests let them through): the routines not reached yet stay, once each.
+            for (; i < running.Count; i++) running[w++] = running[i];
+            running.RemoveRange(w, running.Count - w);
             stepping = false;
         }
         if (started.Count > 0)

@@ -231,4 +231,50 @@ public class RoutineTests
             EngineLog.Message -= Collect;
         }
     }
+
+    static IEnumerator WaitsOn(Runner r, object wait)
+    {
+        yield return wait;
+        r.Log.Add($"done@{Time.FrameCount}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWaitOfNoNumberIsNoWait(bool realtime)
+    {
+        using var host = new HeadlessHost();
+        var r = NewRunner();
+        r.StartRoutine(WaitsOn(r, realtime ? new WaitForSecondsRealtime(float.NaN) : new WaitForSeconds(float.NaN)));
+        Assert.Equal(new[] { "done@0" }, r.Log);
+    }
+
+    [Fact]
+    public void OutsideTestsAFaultyWaitConditionEndsItsRoutineAndTheFrameGoesOn()
+    {
+        using var host = new HeadlessHost();
+        Runtime.StrictExceptions = false;
+        var messages = new List<string>();
+        void Collect(string m) => messages.Add(m);
+        EngineLog.Message += Collect;
+        try
+        {
+            var r = NewRunner();
+            int checks = 0;
+            var bad = r.StartRoutine(WaitsOn(r, new WaitUntil(() => ++checks > 1 ? throw new InvalidOperationException("condition fault") : false)));
+            r.StartRoutine(Ticks(r, "ok", 3));
+            var late = new GameObject("doomed");
+            GameObject.Destroy(late, 0.04f);
+            host.StepFrames(4);
+            Assert.False(bad.IsRunning);
+            Assert.Contains("ok.end@3", r.Log);
+            Assert.DoesNotContain(r.Log, l => l.StartsWith("done"));
+            Assert.True(late.IsDestroyed); // the end of the frame still ran
+            Assert.Single(messages, m => m.Contains("condition fault"));
+        }
+        finally
+        {
+            EngineLog.Message -= Collect;
+        }
+    }
 }
