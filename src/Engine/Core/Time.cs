@@ -36,7 +36,7 @@ public static class Time
         get => timeScale;
         set
         {
-            if (float.IsNaN(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), "Time scale must be 0 or more.");
+            if (!float.IsFinite(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), "Time scale must be a finite number, 0 or more.");
             timeScale = value;
         }
     }

@@ -33,8 +33,14 @@ public sealed class GameLoop
         float frameDelta = Time.DeltaTime;
         while (fixedAccumulator + 1e-9 >= Time.FixedDeltaTime)
         {
+            if (steps == MaxFixedStepsPerFrame)
+            {
+                // The steps owed beyond the cap are dropped at once, however many a high time scale owes.
+                fixedAccumulator %= Time.FixedDeltaTime;
+                break;
+            }
             fixedAccumulator -= Time.FixedDeltaTime;
-            if (steps++ >= MaxFixedStepsPerFrame) continue;
+            steps++;
             Time.InFixedStep = true;
             Time.DeltaTime = Time.FixedDeltaTime;
             Runtime.RunFixedUpdate();

@@ -73,6 +73,31 @@ public class FixedStepTests
     }
 
     [Fact]
+    public void AHugeTimeScaleCostsNoMoreThanTheCappedSteps()
+    {
+        using var host = new HeadlessHost(1f / 60f);
+        var p = new GameObject("body").AddComponent<Physics>();
+        host.Step();
+        p.Steps = 0;
+        Time.TimeScale = 1e12f; // owes some 10^12 steps a frame
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        host.StepFrames(2);
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1), $"two frames took {watch.Elapsed}");
+        Assert.Equal(2 * GameLoop.MaxFixedStepsPerFrame, p.Steps);
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    [InlineData(-1f)]
+    public void ATimeScaleOfNoUsableNumberIsRefused(float scale)
+    {
+        using var host = new HeadlessHost();
+        Assert.Throws<ArgumentOutOfRangeException>(() => Time.TimeScale = scale);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void NegativeOrBrokenFrameTimesCountAsZero()
     {
         using var host = new HeadlessHost();
