@@ -343,17 +343,22 @@ public static class Tweens
             return;
         }
         tw.Elapsed += dt;
-        while (tw.Elapsed >= loopLength)
+        if (tw.Elapsed >= loopLength)
         {
-            if (tw.Loops > 0 && tw.CompletedLoops + 1 >= tw.Loops)
+            // Every loop that ended this frame is counted at once: a loop far shorter than a frame
+            // must not cost a pass per loop, nor stall when the time left no longer shrinks.
+            long ended = (long)MathF.Floor(tw.Elapsed / loopLength);
+            if (tw.Loops > 0 && tw.CompletedLoops + ended >= tw.Loops)
             {
+                int restarts = tw.Loops - tw.CompletedLoops - 1;
+                if (!pingPong && restarts > 0) tw.Access?.OnLoopRestart(tw, restarts);
                 tw.CompletedLoops = tw.Loops;
                 Finish(tw);
                 return;
             }
-            tw.CompletedLoops++;
-            tw.Elapsed -= loopLength;
-            if (!pingPong) tw.Access?.OnLoopRestart(tw);
+            tw.CompletedLoops = (int)Math.Min(tw.CompletedLoops + ended, int.MaxValue);
+            tw.Elapsed = Math.Clamp(tw.Elapsed - ended * loopLength, 0f, loopLength);
+            if (!pingPong) tw.Access?.OnLoopRestart(tw, (int)Math.Min(ended, int.MaxValue));
         }
         float u = tw.Elapsed / tw.Duration;
         tw.Apply(tw.EaseAt(pingPong && u > 1f ? 2f - u : u));

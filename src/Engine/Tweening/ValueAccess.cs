@@ -14,8 +14,8 @@ internal abstract class ValueAccess
     /// <summary>Blend that gives exactly <paramref name="a"/> at 0 and exactly <paramref name="b"/> at 1.</summary>
     public virtual Vector4 Interpolate(Vector4 a, Vector4 b, float e) => a * (1f - e) + b * e;
 
-    /// <summary>Called as a restarting loop jumps back to its start.</summary>
-    public virtual void OnLoopRestart(Tween tw) { }
+    /// <summary>Called as a restarting loop jumps back to its start, <paramref name="loops"/> times over in one frame.</summary>
+    public virtual void OnLoopRestart(Tween tw, int loops) { }
 
     protected static Vector4 V(float x) => new(x, 0, 0, 0);
     protected static Vector4 V(Vector2 v) => new(v.X, v.Y, 0, 0);
@@ -130,17 +130,24 @@ internal static class TransformAccess
         {
             float delta = v.X - tw.Applied;
             tw.Applied = v.X;
-            if (delta == 0f) return;
-            var t = T(tw);
-            var q = Mathx.AngleAxis(delta, tw.Axis);
-            if (local) t.LocalRotation = t.LocalRotation * q;
-            else t.Rotation = q * t.Rotation;
+            Turn(tw, delta);
         }
 
-        public override void OnLoopRestart(Tween tw)
+        public override void OnLoopRestart(Tween tw, int loops)
         {
             Write(tw, tw.To);
             tw.Applied = 0f;
+            // Whole loops that began and ended within the frame each add a full turn.
+            if (loops > 1) Turn(tw, (float)((loops - 1) * (double)tw.To.X % 360.0));
+        }
+
+        void Turn(Tween tw, float degrees)
+        {
+            if (degrees == 0f) return;
+            var t = T(tw);
+            var q = Mathx.AngleAxis(degrees, tw.Axis);
+            if (local) t.LocalRotation = t.LocalRotation * q;
+            else t.Rotation = q * t.Rotation;
         }
     }
 }

@@ -198,6 +198,33 @@ public class TweenPlaybackTests
         Assert.Equal(45f, Mathx.ToEuler(t.Rotation).Y, 3);
     }
 
+    [Theory]
+    [InlineData(5, 150f)]   // all five loops end within the first frame
+    [InlineData(-1, 225f)]  // 7.5 loops in three frames
+    public void TurnLoopsShorterThanAFrameEachAddTheirTurn(int loops, float expectedYaw)
+    {
+        using var host = NewHost();
+        var t = new GameObject("fan").Transform;
+        t.TweenRotateBy(Mathx.Up, 30f, 0.05f).SetLoops(loops);
+        host.StepFrames(3);
+        Assert.Equal(expectedYaw, Mathx.ToEuler(t.Rotation).Y, 2);
+    }
+
+    [Theory]
+    [InlineData(LoopType.Restart)]
+    [InlineData(LoopType.PingPong)]
+    public void AnEndlessLoopFarShorterThanAFrameDoesNotStallIt(LoopType type)
+    {
+        using var host = NewHost();
+        float value = -1f;
+        var h = Tweens.Value(0f, 1f, 1e-9f, v => value = v).SetLoops(-1, type);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        host.StepFrames(3);
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1), $"three frames took {watch.Elapsed}");
+        Assert.True(h.IsActive);
+        Assert.InRange(value, 0f, 1f);
+    }
+
     [Fact]
     public void TurnAboutTheObjectsOwnForwardAxis()
     {
