@@ -186,6 +186,27 @@ public sealed class InteractionControllerTests
     }
 
     [Fact]
+    public void A_press_dragged_away_and_released_elsewhere_does_not_swallow_the_next_tap()
+    {
+        using var r = new Range();
+        r.World.In.TouchDown(0, Centre);
+        r.World.Host.Step();
+        r.Look(180f);
+        r.World.Host.Step();
+        r.World.In.TouchUp(0);
+        r.World.Host.Step();
+        r.Look(0f);
+        r.World.Host.Step();
+
+        r.World.In.TouchDown(0, Centre);
+        r.World.Host.StepSeconds(0.1f);
+        r.World.In.TouchUp(0);
+        r.World.Host.Step();
+
+        Assert.Equal(new[] { InteractType.Tap }, r.Probe.Uses);
+    }
+
+    [Fact]
     public void A_cancelled_touch_stops_the_hold_and_never_taps()
     {
         using var r = new Range(InteractType.Hold);

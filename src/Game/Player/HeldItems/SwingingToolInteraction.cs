@@ -33,7 +33,7 @@ public abstract class SwingingToolInteraction<TSelf, TTool> : HeldItemInteractio
         if (heldItem == null || !CanStartHold) return;
         CancelPendingSwing();
         swingCall ??= SwingHeldTool;
-        animationTween = Tweens.DelayedCall(SwingDelay, swingCall);
+        animationTween = Tweens.DelayedCall(SwingDelay, swingCall).BindTo(this);
         holding = true;
         holdCounter = 0f;
     }

@@ -101,6 +101,7 @@ public sealed class InteractionController : SingleInstance<InteractionController
             var hitTransform = hit.Transform;
             if (hitTransform == lastInteractedTransform) return;
             lastTouchedInteractableObject = float.NaN;
+            pressFingerId = NoFinger;
             StopHoldToInteract();
             if (hit.GameObject.Layer == LayerMaskUtility.Interactable && FindInteractable(hit.Collider) is { } found)
             {
@@ -128,8 +129,9 @@ public sealed class InteractionController : SingleInstance<InteractionController
         if (ReferenceEquals(interactable, interactableObject)) return;
         if (interactableObject != null)
         {
-            // A change of aim is never a quick release.
+            // A change of aim is never a quick release, and the press it ends is forgotten.
             lastTouchedInteractableObject = float.NaN;
+            pressFingerId = NoFinger;
             lastInteractedTransform = null;
             StopHoldToInteract();
             interactableObject.StopInteraction();
@@ -153,7 +155,7 @@ public sealed class InteractionController : SingleInstance<InteractionController
         if (interactableObject == null) return;
 
         var first = Input.GetTouch(0);
-        if (first.Phase != TouchPhase.Began || first.FingerId == pressFingerId) return;
+        if (first.Phase != TouchPhase.Began) return;
         if (UI.IsPointerOverControl(first.FingerId)) return;
         if (!TouchHitsAimedObject(first.Position)) return;
 
