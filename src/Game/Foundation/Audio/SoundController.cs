@@ -30,7 +30,7 @@ public sealed class SoundController : SingleInstance<SoundController>
     public const float EmitterVolume = 1f;
     public const float EmitterSpatialBlend = 1f;
 
-    static readonly Prefab EmitterTemplate = new("Sound emitter", BuildEmitter);
+    internal static readonly Prefab EmitterTemplate = new("Sound emitter", BuildEmitter);
 
     SoundSO? sounds;
     readonly AudioClip?[] stockEffects = new AudioClip?[StockEffectNames.Length];
@@ -153,7 +153,11 @@ public sealed class SoundController : SingleInstance<SoundController>
     {
         var emitter = go.GetComponent<SoundEmitter>()!;
         emitter.Play(ClipOf(audioName), volume, spatialBlend, effects?.Mute ?? false);
+        LastEmitter = emitter;
     }
+
+    /// <summary>The emitter of the latest positioned sound.</summary>
+    internal SoundEmitter? LastEmitter { get; private set; }
 
     static GameObject BuildEmitter()
     {
