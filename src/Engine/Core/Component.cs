@@ -135,4 +135,11 @@ internal enum CallbackMask
     LateUpdate = 2,
     FixedUpdate = 4,
     Application = 8,
+    // Contact callbacks, in the order of ContactEventKind.
+    TriggerEnter = 16,
+    TriggerStay = 32,
+    TriggerExit = 64,
+    CollisionEnter = 128,
+    CollisionStay = 256,
+    CollisionExit = 512,
 }

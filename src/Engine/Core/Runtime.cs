@@ -491,12 +491,20 @@ internal static class CallbackCache
             if (Overrides(type, nameof(Component.OnApplicationFocus), BoolArg) || Overrides(type, nameof(Component.OnApplicationPause), BoolArg)
                 || Overrides(type, nameof(Component.OnApplicationQuit), Type.EmptyTypes))
                 mask |= CallbackMask.Application;
+            if (Overrides(type, nameof(Component.OnTriggerEnter), ColliderArg)) mask |= CallbackMask.TriggerEnter;
+            if (Overrides(type, nameof(Component.OnTriggerStay), ColliderArg)) mask |= CallbackMask.TriggerStay;
+            if (Overrides(type, nameof(Component.OnTriggerExit), ColliderArg)) mask |= CallbackMask.TriggerExit;
+            if (Overrides(type, nameof(Component.OnCollisionEnter), CollisionArg)) mask |= CallbackMask.CollisionEnter;
+            if (Overrides(type, nameof(Component.OnCollisionStay), CollisionArg)) mask |= CallbackMask.CollisionStay;
+            if (Overrides(type, nameof(Component.OnCollisionExit), CollisionArg)) mask |= CallbackMask.CollisionExit;
             cache[type] = mask;
             return mask;
         }
     }
 
     static readonly Type[] BoolArg = { typeof(bool) };
+    static readonly Type[] ColliderArg = { typeof(Collider) };
+    static readonly Type[] CollisionArg = { typeof(Collision) };
 
     static bool Overrides(Type type, string name, Type[] args)
     {

@@ -304,7 +304,7 @@ internal sealed class ContactManager
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.IsActiveAndEnabled || !ContactCallbacks.Handles(c.GetType(), kind)) continue;
+            if (!c.IsActiveAndEnabled || !Handles(c, kind)) continue;
             Call(c, kind, other, null);
         }
     }
@@ -316,10 +316,12 @@ internal sealed class ContactManager
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.IsActiveAndEnabled || !ContactCallbacks.Handles(c.GetType(), kind)) continue;
+            if (!c.IsActiveAndEnabled || !Handles(c, kind)) continue;
             Call(c, kind, null, collision);
         }
     }
+
+    static bool Handles(Component c, ContactEventKind kind) => ((int)c.Callbacks & ((int)CallbackMask.TriggerEnter << (int)kind)) != 0;
 
     static void Call(Component c, ContactEventKind kind, Collider? other, Collision? collision)
     {
@@ -343,39 +345,5 @@ internal sealed class ContactManager
             case ContactEventKind.CollisionStay: c.OnCollisionStay(collision!); break;
             default: c.OnCollisionExit(collision!); break;
         }
-    }
-}
-
-/// <summary>Which contact callbacks a component type overrides, found once per type.</summary>
-internal static class ContactCallbacks
-{
-    static readonly Dictionary<Type, int> cache = new();
-    static readonly object gate = new();
-
-    public static bool Handles(Type type, ContactEventKind kind) => (For(type) & (1 << (int)kind)) != 0;
-
-    static int For(Type type)
-    {
-        lock (gate)
-        {
-            if (cache.TryGetValue(type, out int mask)) return mask;
-            mask = 0;
-            var colliderArg = new[] { typeof(Collider) };
-            var collisionArg = new[] { typeof(Collision) };
-            if (Overrides(type, nameof(Component.OnTriggerEnter), colliderArg)) mask |= 1 << (int)ContactEventKind.TriggerEnter;
-            if (Overrides(type, nameof(Component.OnTriggerStay), colliderArg)) mask |= 1 << (int)ContactEventKind.TriggerStay;
-            if (Overrides(type, nameof(Component.OnTriggerExit), colliderArg)) mask |= 1 << (int)ContactEventKind.TriggerExit;
-            if (Overrides(type, nameof(Component.OnCollisionEnter), collisionArg)) mask |= 1 << (int)ContactEventKind.CollisionEnter;
-            if (Overrides(type, nameof(Component.OnCollisionStay), collisionArg)) mask |= 1 << (int)ContactEventKind.CollisionStay;
-            if (Overrides(type, nameof(Component.OnCollisionExit), collisionArg)) mask |= 1 << (int)ContactEventKind.CollisionExit;
-            cache[type] = mask;
-            return mask;
-        }
-    }
-
-    static bool Overrides(Type type, string name, Type[] args)
-    {
-        var m = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, null, args, null);
-        return m != null && m.DeclaringType != typeof(Component);
     }
 }
