@@ -56,6 +56,4 @@ public sealed class GameLoop
         ObjectPool.Step();
         Runtime.EndOfFrame();
     }
-
-    internal void ResetAccumulator() => fixedAccumulator = 0;
 }

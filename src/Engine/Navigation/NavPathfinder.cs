@@ -78,7 +78,7 @@ internal sealed class NavPathfinder
         path.ClearCorners();
         int steps = Search(d, start, startRect, goal, goalRect);
         if (steps < 0) return false;
-        int count = BuildPortals(d, start, goal, startRect, goalRect, steps);
+        int count = BuildPortals(d, start, goal, steps);
         int corners = Funnel(count);
         corners = Smooth(d, corners);
         float y = d.WalkableHeight;
@@ -179,7 +179,7 @@ internal sealed class NavPathfinder
     }
 
     /// <summary>Left and right ends of each shared edge crossed, seen in the walking direction.</summary>
-    int BuildPortals(NavMeshData d, Vector2 start, Vector2 goal, int s, int t, int steps)
+    int BuildPortals(NavMeshData d, Vector2 start, Vector2 goal, int steps)
     {
         int n = 0;
         left[n] = start;

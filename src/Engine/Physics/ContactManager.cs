@@ -71,7 +71,6 @@ internal sealed class ContactManager
         public GameObject? BodyObjA, BodyObjB;
     }
 
-    readonly PhysicsWorld world;
     readonly Dictionary<long, ContactPair> byKey = new();
     readonly List<ContactPair> pairs = new();
     readonly Stack<ContactPair> spare = new();
@@ -79,11 +78,6 @@ internal sealed class ContactManager
     readonly List<ContactEvent> queue = new();
     int queueHead;
     bool dispatching;
-
-    public ContactManager(PhysicsWorld world) => this.world = world;
-
-    public int PairCount => pairs.Count;
-    public IReadOnlyList<ContactPair> Pairs => pairs;
 
     public void Clear()
     {
@@ -273,8 +267,6 @@ internal sealed class ContactManager
             }
         }
     }
-
-    public bool HasPendingEvents => queueHead < queue.Count;
 
     void Deliver(in ContactEvent e)
     {

@@ -65,8 +65,6 @@ internal sealed partial class PhysicsWorld
     readonly ContactSolver solver = new();
     readonly ContactPoint[] contactScratch = new ContactPoint[16];
 
-    public int StepIndex => stepIndex;
-
     void ResetStepState()
     {
         stepIndex = 0;

@@ -23,7 +23,7 @@ internal sealed partial class PhysicsWorld : IEngineModule
     readonly SpatialGrid grid = new();
     readonly List<Collider> dirty = new();
     readonly uint[] layerMatrix = new uint[LayerMask.LayerCount];
-    readonly ContactManager contacts;
+    readonly ContactManager contacts = new();
     readonly List<Collider> scratchColliders = new();
     int serial;
     int queryStamp;
@@ -32,18 +32,12 @@ internal sealed partial class PhysicsWorld : IEngineModule
     public Vector3 Gravity = DefaultGravity;
     public bool QueriesHitTriggers = true;
 
-    PhysicsWorld()
-    {
-        contacts = new ContactManager(this);
-        ResetMatrix();
-    }
+    PhysicsWorld() => ResetMatrix();
 
     public int Order => 200;
 
     public IReadOnlyList<Collider> Colliders => colliders;
     public IReadOnlyList<Rigidbody> Bodies => bodies;
-    internal SpatialGrid Grid => grid;
-    internal ContactManager Contacts => contacts;
 
     public void Reset()
     {

@@ -83,7 +83,6 @@ public sealed class Rigidbody : Component
     internal Quaternion KinematicStartRot = Quaternion.Identity;
     internal float BoundingRadius;
     internal int WorldIndex = -1;
-    internal int SolverSlot = -1;
     internal readonly List<Collider> Colliders = new(2);
 
     // Interpolation: the pose of the previous and of the last step.

@@ -19,7 +19,6 @@ internal sealed class InputShield : IInputSource
     bool firstPoll;
     bool wasPressed;
 
-    public bool Engaged => engaged;
 
     /// <summary>Pointer (first touch, else the mouse) in screen pixels, y up.</summary>
     public Vector2 Pointer { get; private set; }

@@ -74,7 +74,6 @@ internal static class PlatformOverlays
 
     static PlatformOverlays() => EngineModules.Register(module);
 
-    public static bool IsAnyOpen => open.Count > 0;
 
     public static void Open(PlatformOverlay overlay)
     {

@@ -75,7 +75,6 @@ internal sealed class UIDrawer
     public DrawList2D List { get; set; } = DrawList2D.Current;
 
     public bool HasClip => depth > 0;
-    public Rect CurrentClip => depth > 0 ? clips[depth - 1] : default;
 
     public void Begin(DrawList2D list)
     {
