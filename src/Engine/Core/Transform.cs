@@ -189,6 +189,9 @@ public sealed class Transform : Component
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (newParent == parent) return;
+        // Under a destroyed object a child would be cut off from its scene yet go on running.
+        if (newParent != null && newParent.GameObject.IsDestroyed)
+            throw new InvalidOperationException($"Cannot parent '{GameObject.Name}' under '{newParent.GameObject.Name}', which is destroyed.");
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) throw new InvalidOperationException($"Cannot parent '{GameObject.Name}' under its own child.");
 

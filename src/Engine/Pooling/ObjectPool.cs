@@ -77,6 +77,7 @@ public static class ObjectPool
     /// <summary>Takes a copy at a world pose, with no parent or under <paramref name="parent"/> keeping the world pose.</summary>
     public static GameObject Spawn(Prefab prefab, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
+        CheckParent(prefab, parent);
         var go = Take(prefab);
         var t = go.Transform;
         t.SetParent(parent, false);
@@ -88,6 +89,7 @@ public static class ObjectPool
     /// <summary>Takes a copy as a child of <paramref name="parent"/>, the template's own pose taken as local values.</summary>
     public static GameObject Spawn(Prefab prefab, Transform parent)
     {
+        CheckParent(prefab, parent);
         var go = Take(prefab);
         var t = go.Transform;
         t.SetParent(parent, false);
@@ -127,6 +129,13 @@ public static class ObjectPool
     }
 
     public static int FreeCount(Prefab prefab) => free.TryGetValue(prefab, out var s) ? s.Count : 0;
+
+    /// <summary>Refuses before a copy is taken, so a bad parent does not lose one.</summary>
+    static void CheckParent(Prefab prefab, Transform? parent)
+    {
+        if (parent != null && parent.GameObject.IsDestroyed)
+            throw new InvalidOperationException($"Cannot spawn '{prefab.Name}' under '{parent.GameObject.Name}', which is destroyed.");
+    }
 
     static GameObject Take(Prefab prefab)
     {

@@ -240,6 +240,19 @@ public class PoolTests
     }
 
     [Fact]
+    public void SpawningUnderADestroyedParentIsRefusedWithoutLosingACopy()
+    {
+        using var host = new HeadlessHost();
+        var prefab = Template();
+        ObjectPool.Despawn(ObjectPool.Spawn(prefab, Vector3.Zero, Quaternion.Identity));
+        var shelf = new GameObject("shelf");
+        GameObject.DestroyImmediate(shelf);
+        Assert.Throws<InvalidOperationException>(() => ObjectPool.Spawn(prefab, shelf.Transform));
+        Assert.Throws<InvalidOperationException>(() => ObjectPool.Spawn(prefab, Vector3.Zero, Quaternion.Identity, shelf.Transform));
+        Assert.Equal(1, ObjectPool.FreeCount(prefab));
+    }
+
+    [Fact]
     public void ACopyDestroyedAfterItCameBackIsNotHandedOutAgain()
     {
         using var host = new HeadlessHost();

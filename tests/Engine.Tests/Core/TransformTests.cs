@@ -201,6 +201,27 @@ public class TransformTests
         Assert.True(c.IsChildOf(a));
     }
 
+    sealed class Ticker : Component
+    {
+        public int Updates;
+        protected internal override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void ParentingUnderADestroyedObjectIsRefusedAndTheChildStaysWhereItWas()
+    {
+        using var host = new HeadlessHost();
+        var hand = new GameObject("hand");
+        var item = new GameObject("item");
+        var ticker = item.AddComponent<Ticker>();
+        GameObject.DestroyImmediate(hand);
+        Assert.Throws<InvalidOperationException>(() => item.Transform.SetParent(hand.Transform));
+        Assert.Null(item.Transform.Parent);
+        Assert.Contains(item, SceneManager.ActiveScene.RootObjects);
+        host.Step();
+        Assert.Equal(1, ticker.Updates);
+    }
+
     [Fact]
     public void ADestroyedChildLeavesItsParent()
     {
