@@ -11,6 +11,8 @@ public sealed class GameObject
     int layer;
 
     internal Scene? SceneInternal;
+    internal Scene? RootOf; // the scene whose root list holds this object
+    internal int RootIndexHint; // its place in that list when it went in
     internal long CreationId;
     internal bool PendingDestroy;
     internal PoolTag? Pool;

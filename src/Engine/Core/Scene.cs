@@ -17,12 +17,26 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> RootObjects => roots;
 
+    // The object remembers which list holds it and where it went in, so a park of thousands of roots
+    // is not searched from end to end whenever one is made or moved.
+
     internal void AddRoot(GameObject go)
     {
-        if (!roots.Contains(go)) roots.Add(go);
+        if (go.RootOf == this) return;
+        go.RootOf = this;
+        go.RootIndexHint = roots.Count;
+        roots.Add(go);
     }
 
-    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        if (go.RootOf != this) return;
+        go.RootOf = null;
+        // Removals only move an object towards the front, so it sits at or before where it went in.
+        int i = Math.Min(go.RootIndexHint, roots.Count - 1);
+        while (i >= 0 && roots[i] != go) i--;
+        if (i >= 0) roots.RemoveAt(i);
+    }
 
     public override string ToString() => Name;
 }

@@ -223,6 +223,28 @@ public class TransformTests
     }
 
     [Fact]
+    public void TheRootListKeepsItsOrderThroughMovesAndDestruction()
+    {
+        using var host = new HeadlessHost();
+        var roots = new[] { "a", "b", "c", "d", "e" }.Select(n => new GameObject(n)).ToArray();
+        var scene = SceneManager.ActiveScene;
+        string Names() => string.Join(",", scene.RootObjects.Select(r => r.Name));
+        roots[1].Transform.SetParent(roots[0].Transform);
+        roots[3].Transform.SetParent(roots[0].Transform);
+        Assert.Equal("a,c,e", Names());
+        roots[1].Transform.SetParent(null);
+        GameObject.DestroyImmediate(roots[2]);
+        Assert.Equal("a,e,b", Names());
+        roots[3].Transform.SetParent(null);
+        GameObject.DestroyImmediate(roots[4]);
+        roots[1].Transform.SetParent(roots[3].Transform);
+        Assert.Equal("a,d", Names());
+        GameObject.DontDestroyOnLoad(roots[3]);
+        Assert.Equal("a", Names());
+        Assert.Equal(new[] { roots[3] }, roots[3].Scene!.RootObjects);
+    }
+
+    [Fact]
     public void ADestroyedChildLeavesItsParent()
     {
         using var host = new HeadlessHost();
