@@ -204,8 +204,8 @@ public static class ParkPrefabs
         {
             l.Type = LightType.Point;
             l.Color = LampGlow;
-            l.Intensity = 1.4f;
-            l.Range = 10f;
+            l.Intensity = 0.9f;
+            l.Range = 9f;
         });
         glow.SetActive(false);
         var post = new GameObject("Lamp post wall", root.Transform);
