@@ -1,0 +1,60 @@
+using System.Reflection;
+using BenchmarkDotNet.Attributes;
+using Waterpark.Engine;
+using Waterpark.Game.Foundation.Clock;
+using Waterpark.Game.Scenes;
+
+namespace Waterpark.Benchmarks;
+
+/// <summary>
+/// A frame of the game scene with the park built, its night lamps lit, the park open and the day clock
+/// ticking with its display, counters and banner: the whole headless frame, which should stay well
+/// under a millisecond and allocate nothing in the steady state.
+/// </summary>
+[MemoryDiagnoser]
+public class DayBenchmarks
+{
+    string folder = "";
+    string userFolder = "";
+    HeadlessHost host = null!;
+    DayNightManager clock = null!;
+    PropertyInfo currentTime = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        folder = Path.Combine(Path.GetTempPath(), "waterpark-day-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        userFolder = Application.PersistentDataPath;
+        Application.PersistentDataPath = folder;
+        host = new HeadlessHost();
+        GameScenes.Register();
+        SceneManager.LoadScene(GameScenes.MENU_INDEX);
+        host.Step();
+        SceneManager.LoadScene(GameScenes.GAME_INDEX);
+        host.StepSeconds(3f);
+
+        clock = DayNightManager.Instance!;
+        currentTime = typeof(DayNightManager).GetProperty(nameof(DayNightManager.CurrentTime))!;
+        foreach (var root in SceneManager.ActiveScene.RootObjects)
+            root.GetComponentInChildren<NightLight>()?.SetOn(true);
+        WaterparkStatus.Instance!.IsOpen = true;
+        host.StepSeconds(5f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        Application.PersistentDataPath = userFolder;
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    [Benchmark]
+    public void OpenParkFrame()
+    {
+        // Keep the day from ending (its save would be measured too): wind the clock back now and then.
+        if (clock.CurrentTime >= DayNightManager.ENDING_TIME - 10) currentTime.SetValue(clock, DayNightManager.STARTING_TIME + 60);
+        host.Step();
+    }
+}
