@@ -27,6 +27,15 @@ public sealed class IconPainter
     void Fill(Vector2 min, Vector2 max, Color color, Distance distance)
     {
         if (color.A <= 0f) return;
+        Cover(min, max, distance, color, erase: false);
+    }
+
+    /// <summary>Clears the pixels a shape covers (cut-outs such as a keyhole).</summary>
+    void Erase(Vector2 min, Vector2 max, Distance distance) => Cover(min, max, distance, default, erase: true);
+
+    /// <summary>Visits the pixels of the box that the shape covers, blending the colour in or clearing them.</summary>
+    void Cover(Vector2 min, Vector2 max, Distance distance, Color color, bool erase)
+    {
         float px = 1f / size;
         int x0 = Math.Max(0, (int)MathF.Floor((min.X - px) * size));
         int x1 = Math.Min(size - 1, (int)MathF.Ceiling((max.X + px) * size));
@@ -39,7 +48,8 @@ public sealed class IconPainter
                 var p = new Vector2((x + 0.5f) * px, (y + 0.5f) * px);
                 float cover = Mathx.Clamp01(0.5f - distance(p) * size);
                 if (cover <= 0f) continue;
-                Blend(x, y, color, cover);
+                if (erase) rgba[((size - 1 - y) * size + x) * 4 + 3] *= 1f - cover;
+                else Blend(x, y, color, cover);
             }
         }
     }
@@ -55,23 +65,6 @@ public sealed class IconPainter
         rgba[i + 1] = (c.G * a + rgba[i + 1] * da * (1f - a)) / outA;
         rgba[i + 2] = (c.B * a + rgba[i + 2] * da * (1f - a)) / outA;
         rgba[i + 3] = outA;
-    }
-
-    /// <summary>Clears the pixels a shape covers (cut-outs such as a keyhole).</summary>
-    void Erase(Vector2 min, Vector2 max, Distance distance)
-    {
-        float px = 1f / size;
-        int x0 = Math.Max(0, (int)MathF.Floor((min.X - px) * size));
-        int x1 = Math.Min(size - 1, (int)MathF.Ceiling((max.X + px) * size));
-        int y0 = Math.Max(0, (int)MathF.Floor((min.Y - px) * size));
-        int y1 = Math.Min(size - 1, (int)MathF.Ceiling((max.Y + px) * size));
-        for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++)
-            {
-                var p = new Vector2((x + 0.5f) * px, (y + 0.5f) * px);
-                float cover = Mathx.Clamp01(0.5f - distance(p) * size);
-                if (cover > 0f) rgba[((size - 1 - y) * size + x) * 4 + 3] *= 1f - cover;
-            }
     }
 
     public IconPainter Circle(Vector2 c, float r, Color color)
