@@ -93,7 +93,6 @@ public static class SceneManager
             op.Progress = 0.9f;
         }
         if (!op.AllowSceneActivation) return false;
-        loads.Remove(op);
         Activate(entry);
         op.Progress = 1f;
         op.IsDone = true;
