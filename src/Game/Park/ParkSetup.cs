@@ -5,6 +5,7 @@ using Waterpark.Game.Foundation.Audio;
 using Waterpark.Game.Foundation.Clock;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Notifications;
+using Waterpark.Game.Foundation.Save;
 using Waterpark.Game.Foundation.Utilities;
 using Waterpark.Game.Foundation.Wallet;
 
@@ -66,7 +67,7 @@ public static class ParkSetup
         ads.GameObject.AddComponent<GAInitializer>();
         var navmesh = new GameObject("NavmeshManager").AddComponent<NavmeshManager>(n => n.navMeshSurface = world.Surface);
         new GameObject("AnimationUtility").AddComponent<AnimationUtility>();
-        managers.AddComponent<SoundBankHookup>(h => h.bank = definitions.Sounds);
+        managers.AddComponent<ParkSoundStart>(h => h.bank = definitions.Sounds);
 
         var canvas = UIBuild.Canvas("Park display", HudStyle.SortOrder);
         var dayInfo = DayInfoUI.Build(canvas);
@@ -93,13 +94,21 @@ public static class ParkSetup
     public const float EyeHeight = 1.7f;
 }
 
-/// <summary>Hands the game's sound bank to the sound controller kept from the menu (or the scene's own).</summary>
-public sealed class SoundBankHookup : Component
+/// <summary>
+/// At the park's start, hands the game's sound bank to the sound controller kept from the menu (or the
+/// scene's own) and applies the saved Sound and Music settings, so music plays only when wanted.
+/// </summary>
+public sealed class ParkSoundStart : Component
 {
     public SoundSO? bank;
 
     protected override void Start()
     {
-        if (bank != null) SoundController.Instance?.SetSoundBank(bank);
+        var sound = SoundController.Instance;
+        if (sound == null) return;
+        if (bank != null) sound.SetSoundBank(bank);
+        var settings = SaveController.Instance?.Settings;
+        sound.SetSoundAudio(settings?.Sound ?? true);
+        sound.SetMusicAudio(settings?.Music ?? true);
     }
 }

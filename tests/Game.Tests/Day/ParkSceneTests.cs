@@ -1,5 +1,6 @@
 using System.Numerics;
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Audio;
 using Waterpark.Game.Foundation.Clock;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Utilities;
@@ -118,6 +119,16 @@ public sealed class ParkSceneTests : IDisposable
         Assert.Equal(70, wallet.Energy);
     }
 
+    [Fact]
+    public void TheParkPlaysMusicWhenTheMusicSettingIsOn()
+    {
+        host.StepSeconds(1.5f);
+        var music = SoundController.Instance!.MusicSource!;
+        Assert.NotNull(music.Clip);
+        Assert.True(music.IsPlaying);
+        Assert.False(music.Mute);
+    }
+
     // Two metres in front of the object, eyes level with its middle, looking at it.
     void StandBefore(Transform target)
     {
@@ -138,6 +149,38 @@ public sealed class ParkSceneTests : IDisposable
         host.StepFrames(2);
         host.ScriptedInput.TouchUp(0);
         host.Step();
+    }
+}
+
+[Collection("Host")]
+public class ParkSettingsTests
+{
+    [Fact]
+    public void WithMusicAndSoundOffTheParkIsSilent()
+    {
+        using var save = new TempSave();
+        var userFolder = Application.PersistentDataPath;
+        Application.PersistentDataPath = save.Folder;
+        try
+        {
+            using var host = new HeadlessHost(frameTime: 1f / 30f);
+            GameScenes.Register();
+            SceneManager.LoadScene(GameScenes.MENU_INDEX);
+            host.Step();
+            var settings = Waterpark.Game.Foundation.Save.SaveController.Instance!.Settings;
+            settings.Music = false;
+            settings.Sound = false;
+            SceneManager.LoadScene(GameScenes.GAME_INDEX);
+            host.StepSeconds(3f);
+            var music = SoundController.Instance!.MusicSource!;
+            Assert.True(music.Mute);
+            Assert.Null(music.Clip);
+            Assert.DoesNotContain(AudioSystem.Recorder!.Requests, r => r.Kind == AudioRequestKind.Start && r.VoiceKind == VoiceKind.OneShot);
+        }
+        finally
+        {
+            Application.PersistentDataPath = userFolder;
+        }
     }
 }
 
