@@ -22,6 +22,10 @@ public class WindowRenderingTests
     public WindowRenderingTests(ITestOutputHelper output) => this.output = output;
 
     static readonly Color Cyan = new(0f, 1f, 1f), Orange = new(1f, 0.5f, 0f), Purple = new(0.5f, 0f, 1f);
+    // A screen-interface panel laid out for 1920x1080 in the top-right corner; at 640x360 it covers
+    // x 450..630 and y 280..350 of the window.
+    static readonly Color CanvasPanelColor = new(0.1f, 0.75f, 0.3f);
+    static readonly Rect CanvasPanel = new(450, 280, 180, 70);
     static readonly Rect ImageRect = new(260, 20, 40, 40);
     static readonly Rect ClipRect = new(330, 20, 40, 40);
     static readonly Vector2 SectorCentre = new(480, 60);
@@ -114,6 +118,12 @@ public class WindowRenderingTests
         // A box behind the camera must not show.
         Solid(Mesh.Box, new Vector3(0, 1, -9), new Vector3(3, 3, 3), new Color(1f, 1f, 0f));
         new GameObject("ui").AddComponent<PanelDrawer>();
+        var canvas = UIBuild.Canvas("Canvas");
+        var panel = UIBuild.Image(canvas, "Panel", CanvasPanelColor);
+        panel.RectTransform.Place(Vector2.One, Vector2.One, new Vector2(-30f, -30f), new Vector2(540f, 210f));
+        var label = UIBuild.Label(panel, "Caption", "Canvas text", 60f);
+        label.Color = Color.White;
+        label.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -15f), new Vector2(500f, 90f));
         new GameObject("listener").AddComponent<QuitListener>();
         new GameObject("thrower").AddComponent<Thrower>();
     }
@@ -235,6 +245,19 @@ public class WindowRenderingTests
                 }
             Assert.True(bright > 40, $"no text drawn in the panel ({bright} white pixels)");
 
+            // The canvas panel at its laid-out place, with its caption's letters in its upper half.
+            AssertClose(CanvasPanelColor, At(CanvasPanel.X + 6, CanvasPanel.Y + 6));
+            AssertClose(CanvasPanelColor, At(CanvasPanel.XMax - 6, CanvasPanel.Y + 6));
+            Assert.False(IsClose(CanvasPanelColor, At(CanvasPanel.X - 6, CanvasPanel.Y + 6)), "the canvas panel reaches past its left edge");
+            int captionPixels = 0;
+            for (float x = CanvasPanel.X; x < CanvasPanel.XMax; x++)
+                for (float y = CanvasPanel.Y + 35; y < CanvasPanel.YMax; y++)
+                {
+                    var c = At(x, y);
+                    if (c.R > 0.85f && c.G > 0.85f && c.B > 0.85f) captionPixels++;
+                }
+            Assert.True(captionPixels > 40, $"no caption drawn in the canvas panel ({captionPixels} white pixels)");
+
             // Sky above, a reddish box right of the middle, a bluish sphere left of it.
             var sky = At(Width / 2f, Height - 5);
             Assert.True(sky.B > sky.R && sky.B > 0.5f, $"sky colour {sky}");
@@ -279,9 +302,8 @@ public class WindowRenderingTests
         return (n == 0 ? -1 : (float)(sum / n), n);
     }
 
-    static void AssertClose(Color expected, Color actual)
-    {
-        float d = MathF.Abs(expected.R - actual.R) + MathF.Abs(expected.G - actual.G) + MathF.Abs(expected.B - actual.B);
-        Assert.True(d < 0.08f, $"expected {expected}, found {actual}");
-    }
+    static bool IsClose(Color expected, Color actual) =>
+        MathF.Abs(expected.R - actual.R) + MathF.Abs(expected.G - actual.G) + MathF.Abs(expected.B - actual.B) < 0.08f;
+
+    static void AssertClose(Color expected, Color actual) => Assert.True(IsClose(expected, actual), $"expected {expected}, found {actual}");
 }
