@@ -53,7 +53,7 @@ public sealed class FaderUI : Component
     }
 
     TweenHandle AlphaTo(float to, Ease ease) =>
-        Tweens.To(canvasGroup, static g => g.Alpha, static (g, v) => g.Alpha = v, to, FadeSeconds).SetEase(ease);
+        canvasGroup.TweenAlpha(to, FadeSeconds).SetEase(ease);
 
     void Hide() => canvasGroup.GameObject.SetActive(false);
 }

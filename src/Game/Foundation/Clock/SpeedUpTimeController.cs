@@ -100,10 +100,8 @@ public sealed class SpeedUpTimeController : SingleInstance<SpeedUpTimeController
         var root = UIBuild.Element(canvas, "Faster clock");
         root.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-440f, -24f), new Vector2(240f, 118f));
 
-        var speedUp = UIBuild.Button(root, "Speed up", HudStyle.Action, icon: IconFactory.Get("fast-forward"));
-        speedUp.GetComponent<UIImage>()!.Shape = ImageShape.Circle;
+        var speedUp = HudStyle.RoundButton(root, "Speed up", "fast-forward", 96f, HudStyle.Action, Color.White);
         speedUp.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(96f, 96f));
-        if (speedUp.Transform.Find("Icon")?.GameObject.GetComponent<UIImage>() is { } pic) pic.RectTransform.Stretch(20f, 20f, 20f, 20f);
         var videoMark = UIBuild.Image(speedUp, "Video mark", new Color(1f, 0.85f, 0.2f), IconFactory.Get("play"));
         videoMark.RaycastTarget = false;
         videoMark.RectTransform.Place(new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-10f, 10f), new Vector2(34f, 34f));

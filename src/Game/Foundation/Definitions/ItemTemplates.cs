@@ -32,6 +32,14 @@ public static class ItemTemplates
     /// <summary>A plain model made solid: one box fitted around its meshes, on the given layer.</summary>
     public static GameObject WithCollider(GameObject model, int layer)
     {
+        FitBoxCollider(model, minSize: 0.05f);
+        model.SetLayerRecursively(layer);
+        return model;
+    }
+
+    /// <summary>A box collider around every mesh under <paramref name="model"/>, none thinner than <paramref name="minSize"/>.</summary>
+    public static BoxCollider FitBoxCollider(GameObject model, float minSize)
+    {
         var renderers = model.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         Bounds? box = null;
         for (int i = 0; i < renderers.Length; i++)
@@ -41,13 +49,11 @@ public static class ItemTemplates
         }
         var bounds = box ?? new Bounds(Vector3.Zero, new Vector3(0.1f));
         var origin = model.Transform.Position;
-        model.AddComponent<BoxCollider>(c =>
+        return model.AddComponent<BoxCollider>(c =>
         {
             c.Center = bounds.Center - origin;
-            c.Size = Vector3.Max(bounds.Size, new Vector3(0.05f));
+            c.Size = Vector3.Max(bounds.Size, new Vector3(minSize));
         });
-        model.SetLayerRecursively(layer);
-        return model;
     }
 
     /// <summary>Sets the factory for items with this key, replacing the plain model.</summary>

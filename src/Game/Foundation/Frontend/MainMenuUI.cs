@@ -72,21 +72,16 @@ public sealed class MainMenuUI : Component
         else StartNewGame();
     }
 
-    public void StartNewGame()
-    {
-        if (choiceMade || save == null) return;
-        choiceMade = true;
-        save.TryDeleteSaveFile();
-        menuPanel.SetActive(false);
-        loadingUI.StartLoading();
-        SoundController.Instance?.PlayAudioClip(AudioName.ButtonClick);
-    }
+    public void StartNewGame() => Proceed(static s => s.TryDeleteSaveFile());
 
-    public void Continue()
+    public void Continue() => Proceed(static s => s.Load());
+
+    // Either choice readies the records once, then hands over to the loading screen.
+    void Proceed(Action<SaveController> prepareRecords)
     {
         if (choiceMade || save == null) return;
         choiceMade = true;
-        save.Load();
+        prepareRecords(save);
         menuPanel.SetActive(false);
         loadingUI.StartLoading();
         SoundController.Instance?.PlayAudioClip(AudioName.ButtonClick);

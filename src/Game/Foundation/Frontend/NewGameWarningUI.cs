@@ -65,6 +65,5 @@ public sealed class NewGameWarningUI : Component
         return true;
     }
 
-    TweenHandle AlphaTo(float to) =>
-        Tweens.To(canvasGroup, static g => g.Alpha, static (g, v) => g.Alpha = v, to, FadeSeconds);
+    TweenHandle AlphaTo(float to) => canvasGroup.TweenAlpha(to, FadeSeconds);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Settings;
 using Waterpark.Game.Foundation.Utilities;
 
 namespace Waterpark.Game.Foundation.Notifications;
@@ -21,7 +22,9 @@ public sealed class NotificationUI : Component
     public RectTransform banner = null!;
 
     /// <summary>The message's text; its entry is set per message.</summary>
-    public LocalizedString message = new("notificationUI", "GameSaved");
+    public LocalizedString message = new(Table, "GameSaved");
+
+    const string Table = "notificationUI";
 
     NotificationController? controller;
     Action<string>? showText;
@@ -55,9 +58,7 @@ public sealed class NotificationUI : Component
     public void Show(string key, Color color)
     {
         CurrentKey = key;
-        int dot = key.IndexOf('.');
-        if (dot > 0 && dot < key.Length - 1) message.Set(key[..dot], key[(dot + 1)..]);
-        else message.Set(message.Table, key);
+        message.SetKey(key, Table);
         label.Color = color;
 
         // Whatever the banner was doing, including the fade-out of an earlier message, stops here.

@@ -1,8 +1,9 @@
+using System.Numerics;
 using Waterpark.Engine;
 
 namespace Waterpark.Game.Foundation.Utilities;
 
-/// <summary>The shared look of the park's display pieces (clock, counters, banner, speed buttons).</summary>
+/// <summary>The shared look of the park's display pieces (clock, counters, banner, buttons, panels).</summary>
 public static class HudStyle
 {
     public const int SortOrder = 20;
@@ -14,4 +15,19 @@ public static class HudStyle
     public static readonly Color Action = new(0.14f, 0.55f, 0.95f, 0.92f);
     public static readonly Color Warning = new(0.93f, 0.3f, 0.22f, 0.95f);
     public static readonly Color Text = Color.White;
+
+    /// <summary>A round button of <paramref name="size"/> pixels with a picture inset a fifth of its size; the caller places it.</summary>
+    public static Button RoundButton(Component parent, string name, string icon, float size, Color color, Color iconColor)
+    {
+        var button = UIBuild.Button(parent, name, color, icon: IconFactory.Get(icon));
+        button.GetComponent<UIImage>()!.Shape = ImageShape.Circle;
+        button.RectTransform.SizeDelta = new Vector2(size, size);
+        if (button.Transform.Find("Icon")?.GameObject.GetComponent<UIImage>() is { } pic)
+        {
+            pic.Color = iconColor;
+            float inset = size * 0.2f;
+            pic.RectTransform.Stretch(inset, inset, inset, inset);
+        }
+        return button;
+    }
 }

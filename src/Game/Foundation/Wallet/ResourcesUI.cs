@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Notifications;
 using Waterpark.Game.Foundation.Utilities;
 
 namespace Waterpark.Game.Foundation.Wallet;
@@ -71,7 +72,7 @@ public sealed class ResourcesUI : Component
     {
         float a = e.amount;
         float m = wallet!.Money;
-        moneyPopUpText.Color = a > 0f ? NotificationColors.Gain : NotificationColors.Loss;
+        moneyPopUpText.Color = a > 0f ? NotificationController.Green : NotificationController.Red;
         moneyPopUpText.Text = FormatMoneyChange(a);
         PopUp(moneyPopUp, ref moneyPopUpHide);
         moneyCount.Kill();
@@ -81,7 +82,7 @@ public sealed class ResourcesUI : Component
     void MoneyController_OnEnergyUpdated(object? sender, int e)
     {
         int n = wallet!.Energy;
-        energyPopUpText.Color = e > 0 ? NotificationColors.Gain : NotificationColors.Loss;
+        energyPopUpText.Color = e > 0 ? NotificationController.Green : NotificationController.Red;
         energyPopUpText.Text = FormatEnergyChange(e);
         PopUp(energyPopUp, ref energyPopUpHide);
         energyCount.Kill();
@@ -111,12 +112,6 @@ public sealed class ResourcesUI : Component
     public bool IsMoneyPopUpShown => moneyPopUp.ActiveSelf;
 
     public bool IsEnergyPopUpShown => energyPopUp.ActiveSelf;
-
-    static class NotificationColors
-    {
-        public static readonly Color Gain = new(0f, 1f, 0f, 1f);
-        public static readonly Color Loss = new(1f, 0f, 0f, 1f);
-    }
 
     /// <summary>The two counters under the clock panel, top right of <paramref name="canvas"/>.</summary>
     public static ResourcesUI Build(Component canvas)

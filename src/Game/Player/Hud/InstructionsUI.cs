@@ -1,5 +1,6 @@
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Audio;
+using Waterpark.Game.Foundation.Settings;
 
 namespace Waterpark.Game.Player;
 
@@ -11,6 +12,7 @@ public sealed class InstructionsUI : SingleInstance<InstructionsUI>
 
     readonly LocalizedString message = new("instructionsUI", "GotIt");
     Action<string>? onMessage;
+    bool listening;
 
     protected override void OnAwake()
     {
@@ -34,11 +36,11 @@ public sealed class InstructionsUI : SingleInstance<InstructionsUI>
     /// <summary>Shows the pop-up with the text of a localisation key.</summary>
     public void Show(string messageKey)
     {
-        int dot = messageKey.IndexOf('.');
-        if (dot > 0 && dot < messageKey.Length - 1) message.Set(messageKey[..dot], messageKey[(dot + 1)..]);
-        if (onMessage != null)
+        message.SetKey(messageKey, "instructionsUI");
+        // Heard from the first message on; until then the text is the scene's own.
+        if (!listening && onMessage != null)
         {
-            message.StringChanged -= onMessage;
+            listening = true;
             message.StringChanged += onMessage;
         }
         Show();

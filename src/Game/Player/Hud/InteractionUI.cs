@@ -1,4 +1,5 @@
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Settings;
 
 namespace Waterpark.Game.Player;
 
@@ -14,8 +15,6 @@ public sealed class InteractionUI : Component
     public UIImage? holdToInteractFillImage;
 
     readonly LocalizedString message = new("interactionUI", "TapToInteract");
-    // Prompt keys split once into table and entry, so aiming at things allocates nothing after the first time.
-    readonly Dictionary<string, (string Table, string Entry)> splitKeys = new(StringComparer.Ordinal);
     InteractionController? controller;
     Action<string>? onMessageChanged;
 
@@ -58,14 +57,7 @@ public sealed class InteractionUI : Component
     void HandleInteractionStarted(object? sender, EventArgs e)
     {
         interactObject?.SetActive(true);
-        var key = controller?.GetInteractionText() ?? string.Empty;
-        if (!splitKeys.TryGetValue(key, out var split))
-        {
-            int dot = key.IndexOf('.');
-            split = dot > 0 && dot < key.Length - 1 ? (key[..dot], key[(dot + 1)..]) : ("interactionUI", key);
-            splitKeys[key] = split;
-        }
-        if (message.Table != split.Table || message.Entry != split.Entry) message.Set(split.Table, split.Entry);
+        message.SetKey(controller?.GetInteractionText() ?? string.Empty, "interactionUI");
         interactionMessageObject?.SetActive(true);
     }
 

@@ -129,8 +129,6 @@ public sealed class OverlayUI : SingleInstance<OverlayUI>
         running.Kill();
         var from = group.AnchoredPosition;
         var to = horizontal ? new Vector2(target, from.Y) : new Vector2(from.X, target);
-        running = Tweens.To(group, static g => g.AnchoredPosition, static (g, v) => g.AnchoredPosition = v, to, SlideTime)
-            .SetEase(ease)
-            .BindTo(group);
+        running = group.TweenAnchoredPosition(to, SlideTime).SetEase(ease);
     }
 }

@@ -14,8 +14,6 @@ public static class PlayerHud
 {
     public const int SortOrder = 10;
 
-    static readonly Color Panel = new(0.06f, 0.1f, 0.16f, 0.72f);
-    static readonly Color Action = new(0.14f, 0.55f, 0.95f, 0.92f);
     static readonly Color Secondary = new(0.95f, 0.97f, 1f, 0.9f);
     static readonly Color Ring = new(1f, 0.85f, 0.2f, 1f);
     static readonly Color Dark = new(0.08f, 0.1f, 0.14f, 1f);
@@ -118,7 +116,7 @@ public static class PlayerHud
     {
         var root = UIBuild.Panel(canvas, "Interaction");
 
-        var message = UIBuild.Image(root, "Prompt", Panel);
+        var message = UIBuild.Image(root, "Prompt", HudStyle.Panel);
         message.CornerRadius = 18f;
         message.RaycastTarget = false;
         message.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(560f, 74f));
@@ -127,10 +125,7 @@ public static class PlayerHud
         text.Overflow = TextOverflow.Shrink;
         text.RaycastTarget = false;
 
-        var button = RoundButton(root, "Interact", "hand", 170f, UseButtonSpot, Action, Color.White);
-        button.ShortcutKey = Key.F;
-        KeyHint(button, "F");
-        var fill = HoldRing(button, 196f);
+        var button = UseButton(root, "Interact", "hand", out var fill);
 
         button.OnPress.AddListener(static () => InteractionController.Instance?.CheckForHoldToInteract());
         button.OnRelease.AddListener(static () => InteractionController.Instance?.StopHoldToInteract());
@@ -148,10 +143,7 @@ public static class PlayerHud
     static HeldItemPanel BuildToolPanel(Canvas canvas, string name, string icon)
     {
         var root = UIBuild.Panel(canvas, name);
-        var hold = RoundButton(root, "Use", icon, 170f, UseButtonSpot, Action, Color.White);
-        hold.ShortcutKey = Key.F;
-        KeyHint(hold, "F");
-        var fill = HoldRing(hold, 196f);
+        var hold = UseButton(root, "Use", icon, out var fill);
 
         var throwButton = RoundButton(root, "Throw", "arrow-up", 100f, new Vector2(-120f, 640f), Secondary, Dark);
         throwButton.ShortcutKey = Key.G;
@@ -198,7 +190,7 @@ public static class PlayerHud
         for (int i = 0; i < slotRows; i++) slots.Add(BuildSlot(row, i, temp: i == 0));
         inventory = row.GameObject.AddComponent<InventoryUI>();
 
-        var build = RoundButton(bottom, "Build mode", "build", 110f, Vector2.Zero, Action, Color.White);
+        var build = RoundButton(bottom, "Build mode", "build", 110f, Vector2.Zero, HudStyle.Action, Color.White);
         build.RectTransform.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(0f, 20f), new Vector2(110f, 110f));
         build.ShortcutKey = Key.B;
         KeyHint(build, "B");
@@ -258,13 +250,13 @@ public static class PlayerHud
 
     static InstructionsUI BuildInstructions(Canvas canvas)
     {
-        var panel = UIBuild.Image(canvas, "Instructions", Panel);
+        var panel = UIBuild.Image(canvas, "Instructions", HudStyle.Panel);
         panel.CornerRadius = 28f;
         panel.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(900f, 380f));
         var text = UIBuild.Label(panel, "Text", "", 36f);
         text.RectTransform.Stretch(40f, 130f, 40f, 40f);
         text.RaycastTarget = false;
-        var gotIt = UIBuild.Button(panel, "Got it", Action, "OK", fontSize: 36f);
+        var gotIt = UIBuild.Button(panel, "Got it", HudStyle.Action, "OK", fontSize: 36f);
         gotIt.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(260f, 84f));
         var caption = gotIt.GetComponentInChildren<Label>();
         if (caption != null)
@@ -284,16 +276,18 @@ public static class PlayerHud
     /// <summary>A round button with an icon, anchored to the bottom-right at <paramref name="fromBottomRight"/>.</summary>
     static Button RoundButton(Component parent, string name, string icon, float size, Vector2 fromBottomRight, Color color, Color iconColor)
     {
-        var button = UIBuild.Button(parent, name, color, icon: IconFactory.Get(icon));
-        var image = button.GetComponent<UIImage>()!;
-        image.Shape = ImageShape.Circle;
+        var button = HudStyle.RoundButton(parent, name, icon, size, color, iconColor);
         button.RectTransform.Place(new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), fromBottomRight, new Vector2(size, size));
-        var pic = button.Transform.Find("Icon")?.GameObject.GetComponent<UIImage>();
-        if (pic != null)
-        {
-            pic.Color = iconColor;
-            pic.RectTransform.Stretch(size * 0.2f, size * 0.2f, size * 0.2f, size * 0.2f);
-        }
+        return button;
+    }
+
+    /// <summary>The big use button (key F) with its hold ring, on the spot where the interact button and a held tool's button take turns.</summary>
+    static Button UseButton(Component parent, string name, string icon, out UIImage holdRing)
+    {
+        var button = RoundButton(parent, name, icon, 170f, UseButtonSpot, HudStyle.Action, Color.White);
+        button.ShortcutKey = Key.F;
+        KeyHint(button, "F");
+        holdRing = HoldRing(button, 196f);
         return button;
     }
 

@@ -58,20 +58,7 @@ public static class ToolTemplates
     /// <summary>A box collider fitted around the model's meshes, a body, the outline, and the Interactable layer.</summary>
     public static void Carryable(GameObject go, float mass)
     {
-        var renderers = go.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-        Bounds? box = null;
-        for (int i = 0; i < renderers.Length; i++)
-        {
-            var b = renderers[i].WorldBounds;
-            box = box is { } so ? so.Encapsulate(b) : b;
-        }
-        var bounds = box ?? new Bounds(Vector3.Zero, new Vector3(0.1f));
-        var origin = go.Transform.Position;
-        go.AddComponent<BoxCollider>(c =>
-        {
-            c.Center = bounds.Center - origin;
-            c.Size = Vector3.Max(bounds.Size, new Vector3(0.06f));
-        });
+        ItemTemplates.FitBoxCollider(go, minSize: 0.06f);
         go.AddComponent<Rigidbody>(b =>
         {
             b.Mass = mass;
