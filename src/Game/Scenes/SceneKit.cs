@@ -29,14 +29,4 @@ internal static class SceneKit
         go.Transform.Rotation = Mathx.Euler(euler);
         return go.AddComponent<Light>(l => { l.Color = new Color(1f, 0.96f, 0.88f); l.Intensity = intensity; });
     }
-
-    /// <summary>Places a copy of a plain item model in the scene.</summary>
-    public static GameObject Model(Func<Game.Foundation.Definitions.ItemSO, GameObject> build, string key, Vector3 position, float yaw = 0f, Transform? parent = null)
-    {
-        var go = build(new Game.Foundation.Definitions.ItemSO { key = key, itemName = key });
-        if (parent != null) go.Transform.SetParent(parent, false);
-        go.Transform.Position = position;
-        go.Transform.Rotation = Mathx.Euler(0f, yaw, 0f);
-        return go;
-    }
 }

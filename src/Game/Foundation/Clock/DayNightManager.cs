@@ -229,7 +229,4 @@ public sealed class DayNightManager : SingleInstance<DayNightManager>
     }
 
     void CompleteSkyBlend() => RenderSettings.SkyA = skyTo;
-
-    /// <summary>Whether the sky is changing now.</summary>
-    public bool IsSkyBlending => skyTween.IsActive;
 }

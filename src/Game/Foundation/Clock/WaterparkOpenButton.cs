@@ -37,9 +37,6 @@ public sealed class WaterparkOpenButton : Component, IInteractable
 
     public InteractType InteractType => InteractType.Tap;
 
-    /// <summary>Raised after the button opened the park.</summary>
-    public event EventHandler? OnPressed;
-
     protected override void Start()
     {
         clock = DayNightManager.Instance;
@@ -70,7 +67,6 @@ public sealed class WaterparkOpenButton : Component, IInteractable
         SetPressed(true);
         if (TutorialSteps.Current is { Step: OPEN_PARK_OBJECTIVE_STEP } tutorial) tutorial.NextObjective();
         SoundController.Instance?.PlayAudioClip(AudioName.Bell);
-        OnPressed?.Invoke(this, EventArgs.Empty);
         return false;
     }
 

@@ -29,11 +29,6 @@ public sealed class GameDefinitions
     /// <summary>The light preset of the day clock.</summary>
     public LightPresetSO DayNightPreset => LightPresets.Find(p => p.name == CatalogueRules.DayNightPreset)!;
 
-    /// <summary>The item that the code knows by this name, or none.</summary>
-    public ItemSO? ItemByKey(string key) => Items.Find(i => i.key == key);
-
-    public ResearchItemSO? ResearchByKey(string key) => ResearchItems.Find(r => r.key == key);
-
     /// <summary>Loads from the game's data folder.</summary>
     public static GameDefinitions Load() => Load(Application.DataPath);
 

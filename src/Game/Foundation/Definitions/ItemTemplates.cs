@@ -11,7 +11,6 @@ namespace Waterpark.Game.Foundation.Definitions;
 public static class ItemTemplates
 {
     static readonly Dictionary<string, Func<ItemSO, GameObject>> builders = new(StringComparer.Ordinal);
-    static readonly object gate = new();
 
     static ItemTemplates()
     {
@@ -61,12 +60,12 @@ public static class ItemTemplates
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(key);
         ArgumentNullException.ThrowIfNull(build);
-        lock (gate) builders[key] = build;
+        builders[key] = build;
     }
 
     public static bool Has(string key)
     {
-        lock (gate) return builders.ContainsKey(key);
+        return builders.ContainsKey(key);
     }
 
     /// <summary>The template of an item: building it looks the factory up then, so later registrations count.</summary>
@@ -74,9 +73,7 @@ public static class ItemTemplates
     {
         return new Prefab(item.key, () =>
         {
-            Func<ItemSO, GameObject>? build;
-            lock (gate) builders.TryGetValue(item.key, out build);
-            if (build == null) throw new InvalidOperationException($"No world template is registered for the item key \"{item.key}\".");
+            if (!builders.TryGetValue(item.key, out var build)) throw new InvalidOperationException($"No world template is registered for the item key \"{item.key}\".");
             return build(item);
         });
     }

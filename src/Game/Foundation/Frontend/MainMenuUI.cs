@@ -24,10 +24,8 @@ public sealed class MainMenuUI : Component
     public Label problemText = null!;
 
     SaveController? save;
+    // Set once New game or Continue went ahead; later presses do nothing.
     bool choiceMade;
-
-    /// <summary>True once New game or Continue went ahead; later presses do nothing.</summary>
-    public bool ChoiceMade => choiceMade;
 
     protected override void Awake()
     {

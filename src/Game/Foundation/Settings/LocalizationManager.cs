@@ -1,4 +1,3 @@
-using System.Collections;
 using Waterpark.Engine;
 
 namespace Waterpark.Game.Foundation.Settings;
@@ -14,16 +13,6 @@ public sealed class LocalizationManager : SingleInstance<LocalizationManager>
     protected override void OnAwake()
     {
         if (!Localization.IsInitialized) Localization.BeginInitialize(TablesFolder);
-    }
-
-    protected override void Start()
-    {
-        StartRoutine(WaitForTables());
-    }
-
-    IEnumerator WaitForTables()
-    {
-        while (!Localization.IsInitialized) yield return null;
     }
 
     /// <summary>Selects the language at this index of the tables' locale list.</summary>

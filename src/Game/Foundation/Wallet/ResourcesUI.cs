@@ -108,10 +108,8 @@ public sealed class ResourcesUI : Component
 
     void HideEnergyPopUp() => energyPopUp.SetActive(false);
 
-    /// <summary>Whether a pop-up is showing (money or energy).</summary>
+    /// <summary>Whether the money pop-up is showing.</summary>
     public bool IsMoneyPopUpShown => moneyPopUp.ActiveSelf;
-
-    public bool IsEnergyPopUpShown => energyPopUp.ActiveSelf;
 
     /// <summary>The two counters under the clock panel, top right of <paramref name="canvas"/>.</summary>
     public static ResourcesUI Build(Component canvas)

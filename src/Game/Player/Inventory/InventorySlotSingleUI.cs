@@ -25,8 +25,6 @@ public sealed class InventorySlotSingleUI : Component
     bool unlocked;
     Action? select;
 
-    public bool IsUnlocked => unlocked;
-
     protected override void Awake()
     {
         select = () => InventoryManager.Instance?.SelectSlot(slotIndex, toggle: true, spawn: true);

@@ -71,15 +71,6 @@ public sealed class PlayerController : SingleInstance<PlayerController>
 
     public bool IsDraggingLook => canRotateCam;
 
-    /// <summary>The move input of this frame (joystick horizontal, 0, joystick vertical).</summary>
-    public Vector3 MoveInput => input;
-
-    /// <summary>The walking direction in the world.</summary>
-    public Vector3 MoveDirection => moveDirection;
-
-    /// <summary>The current walking speed, easing towards <see cref="moveSpeed"/>.</summary>
-    public float SmoothMoveSpeed => smoothMoveSpeed;
-
     /// <summary>Last look delta, already multiplied by the look factor (the held item sways with it).</summary>
     public Vector2 GetTouchDeltaPos => touchDeltaPos;
 
