@@ -2,6 +2,7 @@ using System.Numerics;
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Audio;
 using Waterpark.Game.Foundation.Definitions;
+using Waterpark.Game.Tests.Foundation;
 
 namespace Waterpark.Game.Tests.Day;
 
@@ -27,6 +28,32 @@ public class SoundControllerTests
         var w = new DayWorld(frameTime: 0.05f, prepareSave: s => s.Settings.Sound = sound);
         w.Sound.SetSoundBank(Bank(music.Length == 0 ? Pieces : music));
         return w;
+    }
+
+    [Theory]
+    [InlineData("\"bell\"", true)]
+    [InlineData("\"no-such-sound\"", false)]
+    public void BeforeTheParkHandsOverItsBankTheSoundsAreThoseOfTheDataFolder(string replacement, bool bankReadable)
+    {
+        using var data = new DataFolderCopy();
+        data.Replace(GameDefinitions.SoundsFileName, "\"button-click\"", replacement);
+        var shipped = Application.DataPath;
+        Application.DataPath = data.Path;
+        try
+        {
+            // A broken bank is the menu's to report; until then every sound is silence, never a crash.
+            using var w = new DayWorld(frameTime: 0.05f);
+            w.ClearSounds();
+            w.Sound.PlayAudioClip(AudioName.ButtonClick);
+            w.Sound.PlayAudioClip3D(AudioName.Bell, Vector3.One);
+            Assert.False(AudioSystem.Recorder!.WasStarted("button-click"));
+            // The click is the bank's bell now, twice with the bell itself; a broken bank plays neither.
+            Assert.Equal(bankReadable ? 2 : 0, AudioSystem.Recorder.CountStarts("bell"));
+        }
+        finally
+        {
+            Application.DataPath = shipped;
+        }
     }
 
     [Fact]

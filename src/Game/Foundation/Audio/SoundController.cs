@@ -12,14 +12,6 @@ namespace Waterpark.Game.Foundation.Audio;
 /// </summary>
 public sealed class SoundController : SingleInstance<SoundController>
 {
-    /// <summary>Effect clip names used until the sound bank is handed over, indexed by <see cref="AudioName"/>.</summary>
-    static readonly string[] StockEffectNames =
-    {
-        "button-click", "interact", "place-object", "place-product", "pop", "purchase", "error", "cash",
-        "give-money", "objective", "open", "close", "swoosh", "swing", "bell", "destroy", "hit", "dump",
-        "printer", "flush", "mop",
-    };
-
     public const string FootstepsClip = "footsteps";
     public const float MUSIC_FADE_SECONDS = 1f;
 
@@ -33,8 +25,6 @@ public sealed class SoundController : SingleInstance<SoundController>
     internal static readonly Prefab EmitterTemplate = new("Sound emitter", BuildEmitter);
 
     SoundSO? sounds;
-    readonly AudioClip?[] stockEffects = new AudioClip?[StockEffectNames.Length];
-    AudioClip[]? stockMusic;
     AudioSource? effects;
     AudioSource? footsteps;
     AudioSource? music;
@@ -47,8 +37,8 @@ public sealed class SoundController : SingleInstance<SoundController>
     public static string ClipName(AudioName name)
     {
         int i = (int)name;
-        if (Instance?.sounds is { } bank && (uint)i < (uint)bank.soundClipNames.Length) return bank.soundClipNames[i];
-        return (uint)i < (uint)StockEffectNames.Length ? StockEffectNames[i] : name.ToString();
+        if (Instance?.Bank is { } bank && (uint)i < (uint)bank.soundClipNames.Length) return bank.soundClipNames[i];
+        return name.ToString();
     }
 
     public AudioSource? MusicSource => music;
@@ -58,14 +48,23 @@ public sealed class SoundController : SingleInstance<SoundController>
     /// <summary>How many pieces of music the bank holds.</summary>
     public int MusicClipLength => MusicClips.Length;
 
-    AudioClip[] MusicClips => sounds?.musicAudioClipArray ?? (stockMusic ??= StockMusic());
+    AudioClip[] MusicClips => Bank.musicAudioClipArray;
 
-    static AudioClip[] StockMusic()
+    /// <summary>The game's sound bank; until the park hands over its catalogue, the one in the data folder.</summary>
+    SoundSO Bank => sounds ??= DataFolderBank();
+
+    static SoundSO DataFolderBank()
     {
-        var names = SoundLibrary.MusicNames;
-        var clips = new AudioClip[names.Count];
-        for (int i = 0; i < clips.Length; i++) clips[i] = SoundLibrary.Get(names[i]);
-        return clips;
+        try
+        {
+            return GameDefinitions.LoadSoundBank(Application.DataPath);
+        }
+        catch (DefinitionException e)
+        {
+            // The menu reports broken data itself; meanwhile every sound is silence.
+            EngineLog.Info("[sound] " + e.Message);
+            return new SoundSO();
+        }
     }
 
     protected override void OnAwake()
@@ -93,7 +92,7 @@ public sealed class SoundController : SingleInstance<SoundController>
         footsteps.Pause();
     }
 
-    /// <summary>Takes the game's sound bank: its effect and music lists replace the stock ones.</summary>
+    /// <summary>Takes the game's sound bank from the park's catalogue.</summary>
     public void SetSoundBank(SoundSO bank)
     {
         ArgumentNullException.ThrowIfNull(bank);
@@ -106,13 +105,8 @@ public sealed class SoundController : SingleInstance<SoundController>
     AudioClip ClipOf(AudioName name)
     {
         int i = (int)name;
-        if (sounds != null)
-        {
-            var bank = sounds.soundAudioClipArray;
-            if ((uint)i < (uint)bank.Length) return bank[i];
-        }
-        if ((uint)i >= (uint)stockEffects.Length) return AudioClip.Silence(name.ToString());
-        return stockEffects[i] ??= SoundLibrary.Get(StockEffectNames[i]);
+        var clips = Bank.soundAudioClipArray;
+        return (uint)i < (uint)clips.Length ? clips[i] : AudioClip.Silence(name.ToString());
     }
 
     // Effects --------------------------------------------------------------------------------

@@ -24,7 +24,7 @@ public sealed class GameDefinitions
     public List<ObjectiveSO> Objectives { get; } = new();
     public List<ColorPickerSO> Colors { get; } = new();
     public List<LightPresetSO> LightPresets { get; } = new();
-    public SoundSO Sounds { get; } = new();
+    public SoundSO Sounds { get; private set; } = new();
 
     /// <summary>The light preset of the day clock.</summary>
     public LightPresetSO DayNightPreset => LightPresets.Find(p => p.name == CatalogueRules.DayNightPreset)!;
@@ -43,7 +43,7 @@ public sealed class GameDefinitions
         d.LoadObjectives(DefinitionJson.Read<ObjectivesFile>(dataFolder, ObjectivesFileName));
         d.LoadColors(DefinitionJson.Read<ColorsFile>(dataFolder, ColorsFileName));
         d.LoadLight(DefinitionJson.Read<LightFile>(dataFolder, LightFileName));
-        d.LoadSounds(DefinitionJson.Read<SoundsFile>(dataFolder, SoundsFileName));
+        d.Sounds = ReadSounds(DefinitionJson.Read<SoundsFile>(dataFolder, SoundsFileName));
         return d;
     }
 
@@ -267,7 +267,10 @@ public sealed class GameDefinitions
             throw new DefinitionException(f, $"the light preset \"{CatalogueRules.DayNightPreset}\" of the day clock is missing.");
     }
 
-    void LoadSounds(SoundsFile file)
+    /// <summary>The sound bank alone: the menu plays its clicks before the rest of the catalogue is needed.</summary>
+    public static SoundSO LoadSoundBank(string dataFolder) => ReadSounds(DefinitionJson.Read<SoundsFile>(dataFolder, SoundsFileName));
+
+    static SoundSO ReadSounds(SoundsFile file)
     {
         string f = SoundsFileName;
         int named = Enum.GetValues<Audio.AudioName>().Length;
@@ -286,7 +289,6 @@ public sealed class GameDefinitions
             if (string.IsNullOrWhiteSpace(name) || !SoundLibrary.Contains(name))
                 throw new DefinitionException(f, $"music {i + 1}: there is no sound named \"{name}\".");
         }
-        Sounds.soundClipNames = file.effects.ToArray();
-        Sounds.musicClipNames = file.music.ToArray();
+        return new SoundSO { soundClipNames = file.effects.ToArray(), musicClipNames = file.music.ToArray() };
     }
 }
