@@ -52,6 +52,7 @@ public class FrontendTests
             Assert.False(none.Menu.continueButton.GameObject.ActiveSelf);
             Assert.True(none.Menu.newGameButton.GameObject.ActiveSelf);
             Assert.Equal("Prod. Ver. " + Application.Version, none.Menu.versionText.Text);
+            Assert.False(none.Menu.problemPanel!.ActiveSelf);
         }
         using var some = new MenuFixture(existingSave: WithMoney);
         Assert.True(some.Menu.continueButton.GameObject.ActiveSelf);
@@ -207,6 +208,14 @@ public class FrontendTests
             Assert.False(f.Menu.continueButton.Interactable);
             Assert.Contains("items.json", f.Menu.problemText.Text);
             Assert.True(f.Menu.problemText.GameObject.ActiveSelf);
+            // The list comes under a line that says what it means.
+            Assert.True(f.Host.StepUntil(() => Localization.IsInitialized, 5f));
+            f.Host.Step();
+            var heading = f.Menu.problemPanel!.Transform.Find("Heading")?.GameObject.GetComponent<Label>();
+            Assert.NotNull(heading);
+            Assert.True(heading.GameObject.ActiveInHierarchy);
+            Assert.Equal(Localization.Get("mainMenuUI", "DataError"), heading.Text);
+            Assert.StartsWith("The game's data is damaged", heading.Text);
         }
         finally
         {

@@ -22,6 +22,8 @@ public sealed class MainMenuUI : Component
     /// <summary>Problems with the game's data; while there are any, neither choice is offered.</summary>
     public List<string> dataProblems = new();
     public Label problemText = null!;
+    /// <summary>What the problems are shown on, with their heading; shown and hidden with them.</summary>
+    public GameObject? problemPanel;
 
     SaveController? save;
     // Set once New game or Continue went ahead; later presses do nothing.
@@ -58,6 +60,7 @@ public sealed class MainMenuUI : Component
         newGameButton.Interactable = usable;
         continueButton.Interactable = usable;
         problemText.GameObject.SetActive(!usable);
+        problemPanel?.SetActive(!usable);
         if (!usable) problemText.Text = string.Join("\n", dataProblems);
         noticeText.GameObject.SetActive(usable && save!.LoadProblem != null);
     }

@@ -49,9 +49,19 @@ public static class MenuCanvas
         notice.Color = new Color(0.45f, 0.08f, 0.05f);
         notice.GameObject.AddComponent<LocalizedLabel>(l => l.key = "mainMenuUI.SaveUnreadable");
 
-        var problems = UIBuild.Label(menu, "Data problems", "", 30f, TextAlign.Left);
-        problems.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-180f, -60f), new Vector2(1050f, 520f));
-        problems.Color = new Color(1f, 0.55f, 0.5f);
+        // The data problems, on a dark board so they read over the park, under a line saying what they mean.
+        var board = UIBuild.Image(menu, "Data problems", new Color(0.05f, 0.08f, 0.12f, 0.85f));
+        board.CornerRadius = 24f;
+        board.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(240f, -70f), new Vector2(1120f, 600f));
+        var heading = UIBuild.Label(board, "Heading", "", 38f, TextAlign.Left);
+        heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(1040f, 60f));
+        heading.Color = new Color(1f, 0.82f, 0.4f);
+        heading.Overflow = TextOverflow.Shrink;
+        heading.GameObject.AddComponent<LocalizedLabel>(l => l.key = "mainMenuUI.DataError");
+        var problems = UIBuild.Label(board, "List", "", 30f, TextAlign.Left);
+        problems.RectTransform.Stretch(40f, 30f, 40f, 100f);
+        problems.VAlign = TextVAlign.Top;
+        problems.Color = new Color(1f, 0.7f, 0.66f);
         problems.Overflow = TextOverflow.Shrink;
 
         var version = UIBuild.Label(menu, "Version", "", 28f, TextAlign.Right);
@@ -71,6 +81,7 @@ public static class MenuCanvas
             m.menuPanel = menu.GameObject;
             m.noticeText = notice;
             m.problemText = problems;
+            m.problemPanel = board.GameObject;
             m.dataProblems = dataProblems.ToList();
         });
         warning.mainMenuUI = ui;
