@@ -24,9 +24,9 @@ public sealed class ResourcesUI : Component
     public GameObject energyPopUp = null!;
     public Label energyPopUpText = null!;
 
-    TweenHandle moneyPopUpHide;
+    PopUp? moneyPop;
+    PopUp? energyPop;
     TweenHandle moneyCount;
-    TweenHandle energyPopUpHide;
     TweenHandle energyCount;
     MoneyController? wallet;
     Action<float>? writeMoney;
@@ -37,8 +37,8 @@ public sealed class ResourcesUI : Component
         wallet = MoneyController.Instance;
         writeMoney = WriteMoney;
         writeEnergy = WriteEnergy;
-        moneyPopUp.SetActive(false);
-        energyPopUp.SetActive(false);
+        moneyPop = new PopUp(this, moneyPopUp);
+        energyPop = new PopUp(this, energyPopUp);
         if (wallet == null) return;
         wallet.OnMoneyUpdated += MoneyController_OnMoneyUpdated;
         wallet.OnEnergyUpdated += MoneyController_OnEnergyUpdated;
@@ -74,7 +74,7 @@ public sealed class ResourcesUI : Component
         float m = wallet!.Money;
         moneyPopUpText.Color = a > 0f ? NotificationController.Green : NotificationController.Red;
         moneyPopUpText.Text = FormatMoneyChange(a);
-        PopUp(moneyPopUp, ref moneyPopUpHide);
+        moneyPop!.Show();
         moneyCount.Kill();
         moneyCount = Tweens.Value(m - a, m, CountSeconds, writeMoney!).BindTo(this);
     }
@@ -84,29 +84,39 @@ public sealed class ResourcesUI : Component
         int n = wallet!.Energy;
         energyPopUpText.Color = e > 0 ? NotificationController.Green : NotificationController.Red;
         energyPopUpText.Text = FormatEnergyChange(e);
-        PopUp(energyPopUp, ref energyPopUpHide);
+        energyPop!.Show();
         energyCount.Kill();
         energyCount = Tweens.Value(n - e, n, CountSeconds, writeEnergy!).BindTo(this);
     }
 
-    // A pop-up still showing keeps its size and only restarts its wait; a hidden one springs in from large.
-    void PopUp(GameObject popUp, ref TweenHandle hideTimer)
+    /// <summary>
+    /// One counter's pop-up and its hide timer: a pop-up still showing keeps its size and only restarts its
+    /// wait; a hidden one springs in from large.
+    /// </summary>
+    sealed class PopUp
     {
-        if (hideTimer.IsActive) hideTimer.Kill();
-        else popUp.Transform.LocalScale = new Vector3(PopUpStartScale);
-        popUp.SetActive(true);
-        popUp.Transform.KillTweens();
-        var isMoney = popUp == moneyPopUp;
-        popUp.Transform.TweenScale(1f, PopUpScaleSeconds).OnComplete(isMoney ? StartMoneyHideTimer : StartEnergyHideTimer);
+        readonly GameObject popUp;
+        readonly Action startHideTimer;
+        readonly Action hide;
+        TweenHandle hideTimer;
+
+        public PopUp(Component owner, GameObject popUp)
+        {
+            this.popUp = popUp;
+            hide = () => popUp.SetActive(false);
+            startHideTimer = () => hideTimer = Tweens.DelayedCall(PopUpShowSeconds, hide).BindTo(owner);
+            popUp.SetActive(false);
+        }
+
+        public void Show()
+        {
+            if (hideTimer.IsActive) hideTimer.Kill();
+            else popUp.Transform.LocalScale = new Vector3(PopUpStartScale);
+            popUp.SetActive(true);
+            popUp.Transform.KillTweens();
+            popUp.Transform.TweenScale(1f, PopUpScaleSeconds).OnComplete(startHideTimer);
+        }
     }
-
-    void StartMoneyHideTimer() => moneyPopUpHide = Tweens.DelayedCall(PopUpShowSeconds, HideMoneyPopUp).BindTo(this);
-
-    void StartEnergyHideTimer() => energyPopUpHide = Tweens.DelayedCall(PopUpShowSeconds, HideEnergyPopUp).BindTo(this);
-
-    void HideMoneyPopUp() => moneyPopUp.SetActive(false);
-
-    void HideEnergyPopUp() => energyPopUp.SetActive(false);
 
     /// <summary>Whether the money pop-up is showing.</summary>
     public bool IsMoneyPopUpShown => moneyPopUp.ActiveSelf;

@@ -102,8 +102,7 @@ public static class PlayerHud
         area.OffsetMax = Vector2.Zero;
 
         var jump = RoundButton(panel, "Jump", "jump", 140f, new Vector2(-120f, 130f), Secondary, Dark);
-        jump.ShortcutKey = Key.Space;
-        KeyHint(jump, "Space");
+        BindKey(jump, Key.Space, "Space");
 
         return panel.GameObject.AddComponent<MovementUI>(m =>
         {
@@ -146,11 +145,9 @@ public static class PlayerHud
         var hold = UseButton(root, "Use", icon, out var fill);
 
         var throwButton = RoundButton(root, "Throw", "arrow-up", 100f, new Vector2(-120f, 640f), Secondary, Dark);
-        throwButton.ShortcutKey = Key.G;
-        KeyHint(throwButton, "G");
+        BindKey(throwButton, Key.G, "G");
         var dropButton = RoundButton(root, "Drop", "arrow-down", 100f, new Vector2(-120f, 500f), Secondary, Dark);
-        dropButton.ShortcutKey = Key.Q;
-        KeyHint(dropButton, "Q");
+        BindKey(dropButton, Key.Q, "Q");
 
         return root.GameObject.AddComponent<HeldItemPanel>(p =>
         {
@@ -192,8 +189,7 @@ public static class PlayerHud
 
         var build = RoundButton(bottom, "Build mode", "build", 110f, Vector2.Zero, HudStyle.Action, Color.White);
         build.RectTransform.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(0f, 20f), new Vector2(110f, 110f));
-        build.ShortcutKey = Key.B;
-        KeyHint(build, "B");
+        BindKey(build, Key.B, "B");
 
         return root.GameObject.AddComponent<OverlayUI>(o =>
         {
@@ -285,21 +281,21 @@ public static class PlayerHud
     static Button UseButton(Component parent, string name, string icon, out UIImage holdRing)
     {
         var button = RoundButton(parent, name, icon, 170f, UseButtonSpot, HudStyle.Action, Color.White);
-        button.ShortcutKey = Key.F;
-        KeyHint(button, "F");
+        BindKey(button, Key.F, "F");
         holdRing = HoldRing(button, 196f);
         return button;
     }
 
-    /// <summary>A small label naming the button's key, for players at a keyboard.</summary>
-    static void KeyHint(Button button, string key)
+    /// <summary>The button answers <paramref name="key"/> too, and a small label names it for players at a keyboard.</summary>
+    static void BindKey(Button button, Key key, string label)
     {
+        button.ShortcutKey = key;
         var pill = UIBuild.Image(button, "Key hint", new Color(0.05f, 0.07f, 0.1f, 0.75f));
         pill.RaycastTarget = false;
         pill.CornerRadius = 10f;
-        float width = 26f + 14f * key.Length;
+        float width = 26f + 14f * label.Length;
         pill.RectTransform.Place(new Vector2(0f, 0f), new Vector2(0.5f, 0.5f), new Vector2(14f, 14f), new Vector2(width, 32f));
-        var hint = UIBuild.Label(pill, "Key", key, 22f);
+        var hint = UIBuild.Label(pill, "Key", label, 22f);
         hint.RaycastTarget = false;
         hint.Color = Color.White;
         hint.RectTransform.Stretch();
