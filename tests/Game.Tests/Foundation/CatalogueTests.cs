@@ -1,4 +1,5 @@
 using Waterpark.Game.Foundation.Definitions;
+using Waterpark.Game.Player;
 
 namespace Waterpark.Game.Tests.Foundation;
 
@@ -82,5 +83,26 @@ public class CatalogueTests(Xunit.Abstractions.ITestOutputHelper output)
         File.Delete(data.FileOf(Path.Combine("definitions", "staff.json")));
         var e = Assert.Throws<DefinitionException>(() => GameDefinitions.Load(data.Path));
         Assert.Contains("staff.json: the file is missing", e.Message);
+    }
+
+    // The numbers the code compares against must be the ones the catalogue is checked for, meaning the same.
+    [Theory]
+    [InlineData(InventoryManager.HammerItemId, "hammer")]
+    [InlineData(InventoryManager.SledgeHammerItemId, "sledgehammer")]
+    public void TheItemsTheCodeUsesAreCheckedInTheCatalogue(int id, string key)
+    {
+        Assert.Contains((id, key), CatalogueRules.RequiredItems);
+    }
+
+    [Theory]
+    [InlineData(PlayerController.INCREASE_MOVE_SPEED_RESEARCH_ID, "moveSpeed1")]
+    [InlineData(PlayerController.FASTER_MOVE_SPEED_RESEARCH_ID, "moveSpeed2")]
+    [InlineData(InventoryManager.POCKET_SIZE_1_RESEARCH_ID, "pocketSize1")]
+    [InlineData(InventoryManager.POCKET_SIZE_2_RESEARCH_ID, "pocketSize2")]
+    [InlineData(InventoryManager.POCKET_SIZE_3_RESEARCH_ID, "pocketSize3")]
+    [InlineData(InventoryManager.POCKET_SIZE_4_RESEARCH_ID, "pocketSize4")]
+    public void TheResearchTheCodeUsesIsCheckedInTheCatalogue(int id, string key)
+    {
+        Assert.Contains((id, key), CatalogueRules.RequiredResearch);
     }
 }
