@@ -1,4 +1,5 @@
 using Waterpark.Game.Foundation.Definitions;
+using Waterpark.Game.Foundation.Utilities;
 using Waterpark.Game.Player;
 
 namespace Waterpark.Game.Tests.Foundation;
@@ -34,6 +35,22 @@ public class CatalogueTests(Xunit.Abstractions.ITestOutputHelper output)
             Assert.True(go.GetComponentsInChildren<Waterpark.Engine.MeshRenderer>(includeInactive: true).Length > 0, item.key);
             // Every template is solid, whether plain or given its behaviour elsewhere.
             Assert.NotNull(go.GetComponentInChildren<Waterpark.Engine.Collider>(includeInactive: true));
+        }
+    }
+
+    [Fact]
+    public void WhatBuildModeSellsIsFurnitureAndEverythingElseCanBeAimedAt()
+    {
+        using var host = new Waterpark.Engine.HeadlessHost();
+        // The trash can leaves the build catalogue: its template must follow the data, not its name.
+        using var data = new DataFolderCopy();
+        data.Replace(Path.Combine("definitions", "buildables.json"), "{ \"itemID\": 18,", "// { \"itemID\": 18,");
+        var d = GameDefinitions.Load(data.Path);
+        Assert.DoesNotContain(d.WaterparkItems, w => w.item.ID == 18);
+        foreach (var item in d.Items)
+        {
+            int expected = d.WaterparkItems.Exists(w => w.item == item) ? LayerMaskUtility.Furniture : LayerMaskUtility.Interactable;
+            Assert.True(expected == item.item!.Build().Layer, $"{item.key} should be on layer {expected}");
         }
     }
 

@@ -107,6 +107,7 @@ public sealed class GameDefinitions
                 ?? throw new DefinitionException(f, $"{at}: no item with this ID exists in {ItemsFileName}.");
             if (e.parkCapacity < 0) throw new DefinitionException(f, $"{at}: the park capacity must be 0 or more.");
             seen[e.itemID] = i;
+            item.buildable = true;
             WaterparkItems.Add(new WaterparkItemSO
             {
                 item = item,

@@ -23,6 +23,8 @@ public sealed class ItemSO
     public string key = "";
     /// <summary>Name of the generated picture for the inventory.</summary>
     public string icon = "";
+    /// <summary>Build mode sells and places it (the buildables list names it).</summary>
+    public bool buildable;
 
     ImageData? picture;
 

@@ -14,19 +14,10 @@ public static class ItemTemplates
 
     static ItemTemplates()
     {
+        // What build mode places is furniture; everything else is picked up and carried.
         foreach (var (key, build) in ItemModels.All)
-        {
-            int layer = IsFurnitureKey(key) ? LayerMaskUtility.Furniture : LayerMaskUtility.Interactable;
-            builders[key] = item => WithCollider(build(item), layer);
-        }
+            builders[key] = item => WithCollider(build(item), item.buildable ? LayerMaskUtility.Furniture : LayerMaskUtility.Interactable);
     }
-
-    /// <summary>Whether the key names something placed in build mode rather than carried.</summary>
-    public static bool IsFurnitureKey(string key) =>
-        key.StartsWith("pool.", StringComparison.Ordinal) || key.StartsWith("slide.", StringComparison.Ordinal)
-        || key.StartsWith("stand.", StringComparison.Ordinal) || key.StartsWith("prop.", StringComparison.Ordinal)
-        || key.StartsWith("divingBoard", StringComparison.Ordinal) || key.StartsWith("lounge", StringComparison.Ordinal)
-        || key is "toilet" or "shower" or "trashCan";
 
     /// <summary>A plain model made solid: one box fitted around its meshes, on the given layer.</summary>
     public static GameObject WithCollider(GameObject model, int layer)
