@@ -47,7 +47,7 @@ public static class MenuCanvas
         var notice = UIBuild.Label(menu, "Save notice", "", 28f, TextAlign.Left);
         notice.RectTransform.Place(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(110f, 60f), new Vector2(900f, 150f));
         notice.Color = new Color(0.45f, 0.08f, 0.05f);
-        notice.GameObject.AddComponent<LocalizedLabel>(l => l.key = "mainMenuUI.SaveUnreadable");
+        LocalizedLabel.Localize(notice, "mainMenuUI.SaveUnreadable");
 
         // The data problems, on a dark board so they read over the park, under a line saying what they mean.
         var board = UIBuild.Image(menu, "Data problems", new Color(0.05f, 0.08f, 0.12f, 0.85f));
@@ -57,7 +57,7 @@ public static class MenuCanvas
         heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(1040f, 60f));
         heading.Color = new Color(1f, 0.82f, 0.4f);
         heading.Overflow = TextOverflow.Shrink;
-        heading.GameObject.AddComponent<LocalizedLabel>(l => l.key = "mainMenuUI.DataError");
+        LocalizedLabel.Localize(heading, "mainMenuUI.DataError");
         var problems = UIBuild.Label(board, "List", "", 30f, TextAlign.Left);
         problems.RectTransform.Stretch(40f, 30f, 40f, 100f);
         problems.VAlign = TextVAlign.Top;
@@ -92,9 +92,7 @@ public static class MenuCanvas
     {
         var b = UIBuild.Button(parent, name, color, name, fontSize: 52f);
         b.RectTransform.SizeDelta = new Vector2(460f, 112f);
-        var caption = b.Transform.Find("Caption")!.GameObject;
-        caption.GetComponent<Label>()!.Color = Text;
-        caption.AddComponent<LocalizedLabel>(l => l.key = key);
+        LocalizedLabel.LocalizeCaption(b, key).Color = Text;
         return b;
     }
 
@@ -111,18 +109,18 @@ public static class MenuCanvas
         var title = UIBuild.Label(box, "Title", "", 58f);
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(900f, 80f));
         title.Color = Deep;
-        title.GameObject.AddComponent<LocalizedLabel>(l => l.key = "mainMenuUI.WarningTitle");
+        LocalizedLabel.Localize(title, "mainMenuUI.WarningTitle");
         var text = UIBuild.Label(box, "Text", "", 38f);
         text.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(860f, 180f));
         text.Color = new Color(0.2f, 0.24f, 0.3f);
-        text.GameObject.AddComponent<LocalizedLabel>(l => l.key = "mainMenuUI.WarningText");
+        LocalizedLabel.Localize(text, "mainMenuUI.WarningText");
 
         var agree = UIBuild.Button(box, "Agree", Danger, "", fontSize: 40f);
         agree.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-220f, 50f), new Vector2(400f, 104f));
-        agree.Transform.Find("Caption")!.GameObject.AddComponent<LocalizedLabel>(l => l.key = "mainMenuUI.Agree");
+        LocalizedLabel.LocalizeCaption(agree, "mainMenuUI.Agree");
         var close = UIBuild.Button(box, "Close", Accent, "", fontSize: 40f);
         close.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(220f, 50f), new Vector2(400f, 104f));
-        close.Transform.Find("Caption")!.GameObject.AddComponent<LocalizedLabel>(l => l.key = "mainMenuUI.Close");
+        LocalizedLabel.LocalizeCaption(close, "mainMenuUI.Close");
         close.ShortcutKey = Key.Escape;
         root.GameObject.SetActive(false);
 

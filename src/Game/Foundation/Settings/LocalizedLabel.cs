@@ -26,4 +26,16 @@ public sealed class LocalizedLabel : Component
     {
         if (label != null) label.Text = value;
     }
+
+    /// <summary>Keeps <paramref name="label"/> showing the text of <paramref name="key"/>.</summary>
+    public static Label Localize(Label label, string key)
+    {
+        label.GameObject.AddComponent<LocalizedLabel>(l => l.key = key);
+        return label;
+    }
+
+    /// <summary>Keeps the caption of a captioned button showing the text of <paramref name="key"/>; returns the caption.</summary>
+    public static Label LocalizeCaption(Button button, string key) =>
+        Localize(button.Transform.Find("Caption")?.GameObject.GetComponent<Label>()
+            ?? throw new ArgumentException($"The button \"{button.Name}\" has no caption.", nameof(button)), key);
 }

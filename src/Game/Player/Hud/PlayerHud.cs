@@ -254,12 +254,7 @@ public static class PlayerHud
         text.RaycastTarget = false;
         var gotIt = UIBuild.Button(panel, "Got it", HudStyle.Action, "OK", fontSize: 36f);
         gotIt.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(260f, 84f));
-        var caption = gotIt.GetComponentInChildren<Label>();
-        if (caption != null)
-        {
-            caption.Color = Color.White;
-            caption.GameObject.AddComponent<LocalizedLabel>(l => l.key = "instructionsUI.GotIt");
-        }
+        LocalizedLabel.LocalizeCaption(gotIt, "instructionsUI.GotIt").Color = Color.White;
         return panel.GameObject.AddComponent<InstructionsUI>(i =>
         {
             i.gotItButton = gotIt;
