@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Json;
 
 namespace Waterpark.Engine;
@@ -153,6 +156,12 @@ public sealed class SaveStore
             KeepCopyOfUnreadableRecord(key, e.Message);
             throw;
         }
+        catch (Exception e) when (e is not SaveStoreException)
+        {
+            // Whatever went wrong, the record is unreadable and the object was left as it was.
+            KeepCopyOfUnreadableRecord(key, e.Message);
+            throw new SaveReadException($"The saved '{key}' could not be read: {e.Message}", e);
+        }
     }
 
     /// <summary>Deletes the save file; the store is empty afterwards.</summary>
@@ -188,38 +197,67 @@ public sealed class SaveStore
     void EnsureOpened()
     {
         if (opened) return;
-        opened = true;
         order.Clear();
         records.Clear();
-        if (!File.Exists(FilePath)) return;
+        if (File.Exists(FilePath))
+        {
+            var keys = new List<string>();
+            var values = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            string? problem = Read(FilePath, keys, values);
+            if (problem == null)
+            {
+                order.AddRange(keys);
+                foreach (var kv in values) records[kv.Key] = kv.Value;
+            }
+            else SetAside(problem);
+        }
+        // Open only now: with every record of a good file, or empty after a bad one was dealt with.
+        opened = true;
+    }
+
+    /// <summary>Reads the file's records; a description of what is wrong, or null. Never throws.</summary>
+    static string? Read(string path, List<string> keys, Dictionary<string, byte[]> values)
+    {
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = File.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            SetAside($"The save file could not be read ({e.Message}).");
-            return;
+            return $"The save file could not be read ({e.Message}).";
         }
-        string? problem = Parse(bytes);
-        if (problem != null)
+        try
         {
-            order.Clear();
-            records.Clear();
-            SetAside(problem);
+            return Parse(bytes, keys, values);
+        }
+        catch (Exception e)
+        {
+            // Whatever the damage, a file that cannot be parsed is unreadable, never a crash.
+            return $"The save file is damaged ({e.Message}).";
         }
     }
 
     /// <summary>Fills the records from the file's bytes; a description of what is wrong, or null.</summary>
-    string? Parse(byte[] bytes)
+    static string? Parse(byte[] bytes, List<string> keys, Dictionary<string, byte[]> values)
     {
+        // A text editor may have added a byte-order mark.
+        var body = bytes.AsMemory();
+        if (body.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) body = body[3..];
+        // The reader only checks the text of what it is asked to decode; the whole file must be text.
+        int bad = FirstInvalidText(body.Span);
+        if (bad >= 0) return $"The save file is damaged (byte {bad} is not valid text).";
+        JsonDocument doc;
         try
         {
-            // A text editor may have added a byte-order mark.
-            var body = bytes.AsMemory();
-            if (body.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) body = body[3..];
-            using var doc = JsonDocument.Parse(body, new JsonDocumentOptions { MaxDepth = 64 });
+            doc = JsonDocument.Parse(body, new JsonDocumentOptions { MaxDepth = 64 });
+        }
+        catch (JsonException e)
+        {
+            return $"The save file is damaged ({e.Message}).";
+        }
+        using (doc)
+        {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return "The save file is not a save (no records).";
             if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int version))
@@ -229,16 +267,24 @@ public sealed class SaveStore
                 return "The save file has no records.";
             foreach (var p in recs.EnumerateObject())
             {
-                if (records.ContainsKey(p.Name)) return $"The save file holds '{p.Name}' twice.";
-                order.Add(p.Name);
-                records[p.Name] = System.Text.Encoding.UTF8.GetBytes(p.Value.GetRawText());
+                if (values.ContainsKey(p.Name)) return $"The save file holds '{p.Name}' twice.";
+                keys.Add(p.Name);
+                values[p.Name] = JsonMarshal.GetRawUtf8Value(p.Value).ToArray();
             }
             return null;
         }
-        catch (JsonException e)
+    }
+
+    /// <summary>Offset of the first byte that is not part of well-formed UTF-8, or -1.</summary>
+    static int FirstInvalidText(ReadOnlySpan<byte> text)
+    {
+        int at = 0;
+        while (at < text.Length)
         {
-            return $"The save file is damaged ({e.Message}).";
+            if (Rune.DecodeFromUtf8(text[at..], out _, out int used) != OperationStatus.Done) return at;
+            at += used;
         }
+        return -1;
     }
 
     void SetAside(string problem)

@@ -238,10 +238,35 @@ public sealed class SaveStoreTests : IDisposable
     [InlineData("{\"format\":99,\"records\":{}}")]
     [InlineData("{\"format\":1,\"records\":{\"Progression\":{\"Money\":5}")]
     [InlineData("{\"format\":1,\"records\":{\"A\":{},\"A\":{}}}")]
-    public void An_unreadable_file_is_moved_aside_reported_and_the_game_starts_fresh(string content)
+    public void An_unreadable_file_is_moved_aside_reported_and_the_game_starts_fresh(string content) =>
+        AssertSetAsideAndStartsFresh(Encoding.UTF8.GetBytes(content));
+
+    // One bad byte, as a bad sector or an editor slip leaves it, makes the whole file unreadable text.
+    public static TheoryData<string, byte[]> InvalidText => new()
+    {
+        { "0xFF in a value", Damaged("{\"format\":1,\"records\":{\"Progression\":{\"WaterparkName\":\"Spl\u00FFsh\",\"Money\":5}}}") },
+        { "0xFF in a field name", Damaged("{\"format\":1,\"records\":{\"Progression\":{\"Mon\u00FFey\":5}}}") },
+        { "0xFF in a record key", Damaged("{\"format\":1,\"records\":{\"Progre\u00FFssion\":{\"Money\":5}}}") },
+        { "a cut multi-byte letter", Damaged("{\"format\":1,\"records\":{\"Progression\":{\"WaterparkName\":\"Caf\u00C3\"}}}") },
+        { "an overlong slash", Damaged("{\"format\":1,\"records\":{\"Progression\":{\"WaterparkName\":\"a\u00C0\u00AFb\"}}}") },
+        { "an encoded lone surrogate", Damaged("{\"format\":1,\"records\":{\"Progression\":{\"WaterparkName\":\"\u00ED\u00A0\u0080\"}}}") },
+    };
+
+    /// <summary>The text's characters as single bytes, so U+00FF stands for the byte 0xFF.</summary>
+    static byte[] Damaged(string latin1) => Encoding.Latin1.GetBytes(latin1);
+
+    [Theory]
+    [MemberData(nameof(InvalidText))]
+    public void A_file_that_is_not_valid_text_is_unreadable_too(string damage, byte[] content)
+    {
+        Assert.NotEmpty(damage);
+        AssertSetAsideAndStartsFresh(content);
+    }
+
+    void AssertSetAsideAndStartsFresh(byte[] content)
     {
         Directory.CreateDirectory(dir);
-        File.WriteAllText(FilePath, content);
+        File.WriteAllBytes(FilePath, content);
         var store = NewStore();
         string? reported = null;
         store.ProblemReported += m => reported = m;
@@ -249,14 +274,74 @@ public sealed class SaveStoreTests : IDisposable
         Assert.False(store.FileExists());
         Assert.NotNull(reported);
         Assert.NotNull(store.LastSetAsidePath);
-        Assert.Equal(content, File.ReadAllText(store.LastSetAsidePath!));
+        Assert.Equal(content, File.ReadAllBytes(store.LastSetAsidePath!));
         Assert.False(store.HasKey("Progression"));
+        Assert.Empty(store.Keys);
 
         store.Write("Progression", new Progress { Money = 3f });
         var target = new Progress();
         Assert.True(NewStore().LoadInto("Progression", target));
         Assert.Equal(3f, target.Money);
-        Assert.Equal(content, File.ReadAllText(store.LastSetAsidePath!));
+        Assert.Equal(content, File.ReadAllBytes(store.LastSetAsidePath!));
+    }
+
+    /// <summary>Ways a save file gets damaged: a byte changed, lost or added, the end cut off, a stretch lost or repeated.</summary>
+    static byte[] Damage(byte[] good, Random random)
+    {
+        var bytes = new List<byte>(good);
+        int at = random.Next(bytes.Count);
+        switch (random.Next(6))
+        {
+            case 0: bytes[at] = (byte)random.Next(256); break;
+            case 1: bytes[at] = 0xFF; break;
+            case 2: bytes.RemoveAt(at); break;
+            case 3: bytes.Insert(at, (byte)random.Next(256)); break;
+            case 4: bytes.RemoveRange(at, bytes.Count - at); break;
+            default:
+                int length = random.Next(1, Math.Min(40, bytes.Count - at) + 1);
+                if (random.Next(2) == 0) bytes.RemoveRange(at, length);
+                else bytes.InsertRange(at, bytes.GetRange(at, length));
+                break;
+        }
+        return bytes.ToArray();
+    }
+
+    [Fact]
+    public void Damaged_saves_never_throw_and_whatever_is_not_read_is_kept_byte_for_byte()
+    {
+        NewStore().WriteMany(new (string, object)[] { ("Progression", SampleProgress()), ("Permissions", new Flags { HasRated = true, LastClaimDate = "2026-05-01" }) });
+        var good = File.ReadAllBytes(FilePath);
+        var random = new Random(20260714);
+        for (int round = 0; round < 400; round++)
+        {
+            foreach (var f in Directory.GetFiles(dir)) File.Delete(f);
+            var damaged = Damage(good, random);
+            File.WriteAllBytes(FilePath, damaged);
+
+            var store = NewStore();
+            var problems = new List<string>();
+            store.ProblemReported += problems.Add;
+            var progress = new Progress();
+            var flags = new Flags();
+            try
+            {
+                store.FileExists();
+                store.LoadInto("Progression", progress);
+                store.LoadInto("Permissions", flags);
+            }
+            catch (SaveReadException)
+            {
+                // A record that cannot be read is reported by throwing this, and only this.
+            }
+
+            var kept = Directory.GetFiles(dir, "save.json.unreadable-*");
+            if (problems.Count > 0)
+                Assert.True(kept.Length == 1 && File.ReadAllBytes(kept[0]).AsSpan().SequenceEqual(damaged), $"round {round}: {problems[0]}");
+            else
+                Assert.Empty(kept);
+            store.Write("Objective", new Flags());
+            if (kept.Length == 1) Assert.Equal(damaged, File.ReadAllBytes(kept[0]));
+        }
     }
 
     [Theory]

@@ -199,24 +199,38 @@ public class SaveControllerTests
         Assert.Null(c.Permissions.LastClaimDate);
     }
 
-    [Fact]
-    public void AnUnreadableFileIsKeptAsideAndTheGameStartsFromDefaults()
+    /// <summary>A real save of a named park with one byte of its name damaged, as a bad sector leaves it.</summary>
+    static byte[] SaveWithABadByteInTheName(TempSave save)
+    {
+        new SaveStore(save.File).Write(SaveController.PROGRESSION, new SaveController.ProgressionContainer { WaterparkName = "Splash", Money = 42f });
+        var bytes = File.ReadAllBytes(save.File);
+        int at = Array.IndexOf(bytes, (byte)'l', Array.IndexOf(bytes, (byte)'S'));
+        bytes[at] = 0xFF;
+        return bytes;
+    }
+
+    [Theory]
+    [InlineData("text")]
+    [InlineData("bad byte")]
+    public void AnUnreadableFileIsKeptAsideAndTheGameStartsFromDefaults(string damage)
     {
         using var save = new TempSave();
-        File.WriteAllText(save.File, "{ this is not a save");
+        var content = damage == "text" ? System.Text.Encoding.UTF8.GetBytes("{ this is not a save") : SaveWithABadByteInTheName(save);
+        File.WriteAllBytes(save.File, content);
         using var host = new HeadlessHost();
         var c = save.StartController(host);
 
         Assert.False(c.DoesSaveFileExist);
         Assert.NotNull(c.LoadProblem);
         var aside = Directory.GetFiles(save.Folder, "save.json.unreadable-*");
-        Assert.Equal("{ this is not a save", File.ReadAllText(Assert.Single(aside)));
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(aside)));
 
         c.TryDeleteSaveFile();
         Assert.True(c.InitialLoad);
         Assert.Equal(500f, c.Progression.Money);
+        Assert.Null(c.Progression.WaterparkName);
         Assert.True(c.Save());
-        Assert.Equal("{ this is not a save", File.ReadAllText(aside[0]));
+        Assert.Equal(content, File.ReadAllBytes(aside[0]));
     }
 
     [Fact]
