@@ -1,4 +1,3 @@
-using Waterpark.Engine;
 using Waterpark.Game.Foundation.Audio;
 using Waterpark.Game.Foundation.Notifications;
 using Waterpark.Game.Player;
@@ -6,45 +5,24 @@ using Waterpark.Game.Player;
 namespace Waterpark.Game.Foundation.Clock;
 
 /// <summary>The player's tent: sleeping in it after the day's end starts the next morning.</summary>
-public sealed class SleepTent : Component, IInteractable
+public sealed class SleepTent : FixedInteractable
 {
     public const string PROMPT_KEY = "interactionUI.Tent";
     public const string TOO_EARLY_KEY = "notificationUI.TooEarlyToSleep";
 
-    public OutlineHighlight? outline;
+    public SleepTent() : base(InteractionType.SleepTent, PROMPT_KEY) { }
 
-    InteractionType interactionType;
-
-    public SleepTent() => interactionType = InteractionType.SleepTent;
-
-    public InteractionType InteractionType
-    {
-        get => interactionType;
-        set => interactionType = value;
-    }
-
-    public InteractType InteractType => InteractType.Tap;
-
-    public void StartInteraction() => outline?.Show();
-
-    public void StopInteraction() => outline?.Hide();
-
-    public string GetInteractionText() => PROMPT_KEY;
-
-    public bool Interact(InteractType interactType)
+    protected override void Use()
     {
         var day = DayNightManager.Instance;
-        if (day == null) return false;
+        if (day == null) return;
         if (day.DayEnded)
         {
             // A second tap while the night's fade runs is ignored by the clock.
             day.StartNewDay();
-            return false;
+            return;
         }
         NotificationController.Instance?.DisplayMessage(TOO_EARLY_KEY, NotificationController.Red);
         SoundController.Instance?.PlayAudioClip(AudioName.Error);
-        return false;
     }
-
-    public void Discard() { }
 }

@@ -9,33 +9,21 @@ namespace Waterpark.Game.Foundation.Clock;
 /// The button at the park's entrance that opens the park for the day. Once pressed it cannot be aimed at
 /// until the next morning.
 /// </summary>
-public sealed class WaterparkOpenButton : Component, IInteractable
+public sealed class WaterparkOpenButton : FixedInteractable
 {
     public const string PROMPT_KEY = "interactionUI.TapToOpenWaterkpark";
 
     /// <summary>The tutorial step that asks the player to open the park.</summary>
     public const int OPEN_PARK_OBJECTIVE_STEP = 15;
 
-    /// <summary>Outline shown while the player aims at the button.</summary>
-    public OutlineHighlight? outline;
-
     /// <summary>The part that sinks when pressed (optional), and its local heights up and down.</summary>
     public Transform? cap;
     public float raisedCapHeight;
     public float pressedCapHeight = -0.04f;
 
-    InteractionType interactionType;
     DayNightManager? clock;
 
-    public WaterparkOpenButton() => interactionType = InteractionType.WaterparkOpenButton;
-
-    public InteractionType InteractionType
-    {
-        get => interactionType;
-        set => interactionType = value;
-    }
-
-    public InteractType InteractType => InteractType.Tap;
+    public WaterparkOpenButton() : base(InteractionType.WaterparkOpenButton, PROMPT_KEY) { }
 
     protected override void Start()
     {
@@ -51,32 +39,23 @@ public sealed class WaterparkOpenButton : Component, IInteractable
 
     void DayNightManager_OnNewDayStarted(object? sender, EventArgs e) => SetPressed(false);
 
-    public void StartInteraction() => outline?.Show();
-
-    public void StopInteraction() => outline?.Hide();
-
-    public string GetInteractionText() => PROMPT_KEY;
-
-    public bool Interact(InteractType interactType)
+    protected override void Use()
     {
         var status = WaterparkStatus.Instance;
         var day = DayNightManager.Instance;
         // Already open, or the day is over: nothing happens.
-        if (status == null || status.IsOpen || (day != null && day.DayEnded)) return false;
+        if (status == null || status.IsOpen || (day != null && day.DayEnded)) return;
         status.IsOpen = true;
         SetPressed(true);
         if (TutorialSteps.Current is { Step: OPEN_PARK_OBJECTIVE_STEP } tutorial) tutorial.NextObjective();
         SoundController.Instance?.PlayAudioClip(AudioName.Bell);
-        return false;
     }
-
-    public void Discard() { }
 
     // A pressed button is out of the aim's reach until the morning.
     void SetPressed(bool pressed)
     {
         GameObject.SetLayerRecursively(pressed ? LayerMaskUtility.IgnoreRaycast : LayerMaskUtility.Interactable);
-        if (pressed) outline?.Hide();
+        if (pressed) Outline?.Hide();
         if (cap != null && cap.IsAlive) cap.TweenLocalMoveY(pressed ? pressedCapHeight : raisedCapHeight, 0.15f).SetEase(Ease.OutQuad);
     }
 }

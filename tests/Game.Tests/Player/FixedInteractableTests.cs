@@ -1,0 +1,83 @@
+using System.Numerics;
+using Waterpark.Engine;
+using Waterpark.Game.Foundation.Clock;
+using Waterpark.Game.Park;
+using Waterpark.Game.Player;
+using Waterpark.Game.Tests.Day;
+
+namespace Waterpark.Game.Tests.Player;
+
+[Collection("Host")]
+public sealed class FixedInteractableTests
+{
+    static readonly ParkLayout.Spot At = new() { position = new Vector3(3f, 0f, 3f), yaw = 90f };
+
+    public static TheoryData<string, InteractionType, string> Shipped => new()
+    {
+        { "open button", InteractionType.WaterparkOpenButton, WaterparkOpenButton.PROMPT_KEY },
+        { "tent", InteractionType.SleepTent, SleepTent.PROMPT_KEY },
+    };
+
+    static FixedInteractable Build(string name) => name switch
+    {
+        "open button" => ParkPrefabs.OpenButton(At),
+        "tent" => ParkPrefabs.Tent(At),
+        _ => throw new ArgumentException(name),
+    };
+
+    [Theory]
+    [MemberData(nameof(Shipped))]
+    public void A_fixed_object_is_tapped_outlined_while_aimed_never_held_and_stays_when_discarded(string name, InteractionType kind, string prompt)
+    {
+        using var w = new DayWorld();
+        var fixedObject = Build(name);
+        w.Host.Step();
+        IInteractable use = fixedObject;
+        var outline = fixedObject.GetComponent<OutlineHighlight>()!;
+
+        Assert.Equal(kind, use.InteractionType);
+        Assert.Equal(InteractType.Tap, use.InteractType);
+        Assert.Equal(prompt, use.GetInteractionText());
+
+        use.StartInteraction();
+        Assert.True(outline.IsShown);
+        use.StopInteraction();
+        Assert.False(outline.IsShown);
+
+        // Whatever the touch, a use completes at once and nothing comes into the hand.
+        foreach (var touch in new[] { InteractType.Tap, InteractType.Hold, InteractType.Inventory })
+            Assert.False(use.Interact(touch));
+
+        use.Discard();
+        w.Host.Step();
+        Assert.True(fixedObject.IsAlive);
+        Assert.True(fixedObject.GameObject.ActiveSelf);
+        Assert.Equal(At.position with { Y = ParkLayout.FloorHeight }, fixedObject.Transform.Position);
+    }
+
+    sealed class Shelf : FixedInteractable
+    {
+        public int Uses;
+        public Shelf() : base(InteractionType.HotDogShelf, "interactionUI.BuyHotdogs", InteractType.Hold) { }
+        protected override void Use() => Uses++;
+    }
+
+    [Fact]
+    public void A_new_fixed_object_adds_only_its_use_and_finds_the_outline_on_its_object()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("shelf");
+        go.AddComponent<MeshRenderer>(r => r.Mesh = Mesh.Box);
+        var outline = go.AddComponent<OutlineHighlight>();
+        var shelf = go.AddComponent<Shelf>();
+        host.Step();
+
+        Assert.Equal(InteractType.Hold, shelf.InteractType);
+        Assert.Equal(InteractionType.HotDogShelf, shelf.InteractionType);
+        shelf.StartInteraction();
+        Assert.True(outline.IsShown);
+        Assert.False(shelf.Interact(InteractType.Hold));
+        Assert.False(shelf.Interact(InteractType.Tap));
+        Assert.Equal(2, shelf.Uses);
+    }
+}
