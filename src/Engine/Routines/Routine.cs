@@ -2,7 +2,13 @@ using System.Collections;
 
 namespace Waterpark.Engine;
 
-/// <summary>A running timed routine, started by a component.</summary>
+/// <summary>
+/// A running timed routine, started by a component. What its body yields decides when it goes on:
+/// <see cref="WaitForSeconds"/> (scaled game time) or <see cref="WaitForSecondsRealtime"/> after that long
+/// (at once for no time or not a number), <see cref="WaitUntil"/> and <see cref="WaitWhile"/> once their
+/// condition allows (at once if it does already), another <see cref="Routine"/> once it has finished, a
+/// nested enumerator runs in place until it ends. Any other yielded value, null included, waits one frame.
+/// </summary>
 public sealed class Routine
 {
     readonly Stack<IEnumerator> stack = new(2);
@@ -62,11 +68,6 @@ public sealed class Routine
             var y = top.Current;
             switch (y)
             {
-                case null:
-                    // Resumes in the next frame even when started during this frame's Update.
-                    wait = NextFrame.Instance;
-                    waitFrame = Time.FrameCount;
-                    return true;
                 case IEnumerator nested:
                     stack.Push(nested);
                     continue;
@@ -80,9 +81,15 @@ public sealed class Routine
                     resumeAt = Time.RealTimeExact + w.Seconds;
                     if (!(w.Seconds > 0)) continue;
                     return true;
-                default:
+                case WaitUntil or WaitWhile or Routine:
                     wait = y;
                     if (WaitIsOver()) { wait = null; continue; }
+                    return true;
+                default:
+                    // null, and any value the engine does not know (yield return 0): the next frame,
+                    // even when started during this frame's Update.
+                    wait = NextFrame.Instance;
+                    waitFrame = Time.FrameCount;
                     return true;
             }
         }

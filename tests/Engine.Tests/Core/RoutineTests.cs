@@ -45,6 +45,30 @@ public class RoutineTests
         Assert.Equal(new[] { "t0@1", "t1@2", "t2@3", "t.end@4" }, r.Log);
     }
 
+    static IEnumerator Yields(Runner r, object? value)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            r.Log.Add($"{i}@{Time.FrameCount}");
+            yield return value;
+        }
+    }
+
+    public static TheoryData<object?> OneFrameYields() => new() { null, 0, 1.5f, "next", true, new object() };
+
+    [Theory]
+    [MemberData(nameof(OneFrameYields))]
+    public void AnyValueTheEngineDoesNotKnowWaitsOneFrame(object? value)
+    {
+        using var host = new HeadlessHost();
+        var r = NewRunner();
+        host.Step();
+        r.StartRoutine(Yields(r, value));
+        Assert.Equal(new[] { "0@1" }, r.Log);
+        host.StepFrames(2);
+        Assert.Equal(new[] { "0@1", "1@2", "2@3" }, r.Log);
+    }
+
     [Fact]
     public void ANextFrameWaitStartedDuringUpdateResumesInTheNextFrame()
     {
