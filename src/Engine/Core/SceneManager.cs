@@ -130,7 +130,11 @@ public static class SceneManager
     }
 }
 
-/// <summary>A background scene load. Progress stops at 0.9 until activation is allowed, as loaders conventionally do.</summary>
+/// <summary>
+/// A background scene load. It activates the scene as soon as it is prepared, unless its caller holds it
+/// (<see cref="AllowSceneActivation"/> false, as a loading screen with a minimum time does): progress then
+/// stops at 0.9 until activation is allowed again.
+/// </summary>
 public sealed class SceneLoadOperation
 {
     internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
@@ -138,7 +142,7 @@ public sealed class SceneLoadOperation
     public string SceneName { get; }
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
-    public bool AllowSceneActivation { get; set; }
+    public bool AllowSceneActivation { get; set; } = true;
 
     /// <summary>Why the load failed (its preparation or its build threw); null while it goes well.</summary>
     public string? Error { get; internal set; }

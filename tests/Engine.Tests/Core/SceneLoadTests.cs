@@ -11,7 +11,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void BackgroundLoadHoldsAtNinetyPercentUntilActivationIsAllowed()
+    public void BackgroundLoadHeldByItsCallerStaysAtNinetyPercentUntilActivationIsAllowed()
     {
         using var host = new HeadlessHost();
         bool built = false;
@@ -20,6 +20,7 @@ public class SceneLoadTests
         SceneManager.LoadScene("Menu");
 
         var op = SceneManager.LoadSceneAsync("Game");
+        op.AllowSceneActivation = false;
         var seen = new List<float>();
         for (int i = 0; i < 6; i++)
         {
@@ -40,14 +41,14 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void AllowedFromTheStartTheLoadActivatesAsSoonAsItIsPrepared()
+    public void UnlessHeldTheLoadActivatesAsSoonAsItIsPrepared()
     {
         using var host = new HeadlessHost();
         Scene? loaded = null;
         SceneManager.SceneLoaded += s => loaded = s;
         SceneManager.Register("Game", _ => new GameObject("park"), ThreeSteps);
         var op = SceneManager.LoadSceneAsync("Game");
-        op.AllowSceneActivation = true;
+        Assert.True(op.AllowSceneActivation);
         host.StepFrames(3);
         Assert.False(op.IsDone);
         host.Step();
