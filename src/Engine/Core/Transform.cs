@@ -2,7 +2,12 @@ using System.Numerics;
 
 namespace Waterpark.Engine;
 
-/// <summary>Position, rotation and scale of an object, relative to its parent.</summary>
+/// <summary>
+/// Position, rotation and scale of an object, relative to its parent. Points, vectors and drawing go through
+/// the full local-to-world matrix (composed down the hierarchy and cached), so a rotated child of a
+/// non-uniformly scaled parent lands where the matrices put it; <see cref="Rotation"/> and
+/// <see cref="LossyScale"/> are the nearest rotation and per-axis scale, for what needs those alone.
+/// </summary>
 public sealed class Transform : Component
 {
     Vector3 localPosition;
@@ -12,7 +17,10 @@ public sealed class Transform : Component
     Vector3 worldPosition;
     Quaternion worldRotation = Quaternion.Identity;
     Vector3 worldScale = Vector3.One;
+    Matrix4x4 localToWorld = Matrix4x4.Identity;
+    Matrix4x4 worldToLocal = Matrix4x4.Identity;
     bool worldDirty = true;
+    bool inverseDirty = true;
 
     Transform? parent;
     readonly List<Transform> children = new();
@@ -49,7 +57,7 @@ public sealed class Transform : Component
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { localRotation = Mathx.SafeRotation(value); MarkDirty(); }
     }
 
     public Vector3 LocalScale
@@ -79,7 +87,7 @@ public sealed class Transform : Component
         get { UpdateWorld(); return worldRotation; }
         set
         {
-            var q = Quaternion.Normalize(value);
+            var q = Mathx.SafeRotation(value);
             localRotation = parent == null ? q : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * q);
             MarkDirty();
         }
@@ -91,7 +99,10 @@ public sealed class Transform : Component
         set => Rotation = Mathx.Euler(value);
     }
 
-    /// <summary>World scale, ignoring skew from rotated, non-uniformly scaled parents.</summary>
+    /// <summary>
+    /// World scale along the object's own axes (as its world rotation turns them); what skew a rotated child
+    /// of a non-uniformly scaled parent has is left out.
+    /// </summary>
     public Vector3 LossyScale
     {
         get { UpdateWorld(); return worldScale; }
@@ -115,22 +126,18 @@ public sealed class Transform : Component
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         localPosition = position;
-        localRotation = Quaternion.Normalize(rotation);
+        localRotation = Mathx.SafeRotation(rotation);
         MarkDirty();
     }
 
     public Vector3 TransformPoint(Vector3 local)
     {
         UpdateWorld();
-        return worldPosition + Vector3.Transform(local * worldScale, worldRotation);
+        return Vector3.Transform(local, localToWorld);
     }
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        UpdateWorld();
-        var v = Vector3.Transform(world - worldPosition, Quaternion.Inverse(worldRotation));
-        return new Vector3(SafeDiv(v.X, worldScale.X), SafeDiv(v.Y, worldScale.Y), SafeDiv(v.Z, worldScale.Z));
-    }
+    /// <summary>The local point that lands on <paramref name="world"/>; along an axis scaled to zero, 0.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
@@ -139,7 +146,28 @@ public sealed class Transform : Component
     public Vector3 TransformVector(Vector3 local)
     {
         UpdateWorld();
-        return Vector3.Transform(local * worldScale, worldRotation);
+        return Vector3.TransformNormal(local, localToWorld);
+    }
+
+    /// <summary>
+    /// Half extents, along the axes of <see cref="Rotation"/>, of the smallest box that holds this object's
+    /// local box of <paramref name="localHalfExtents"/> as the full matrix places it (exact without skew).
+    /// </summary>
+    internal Vector3 FitWorldBox(Vector3 localHalfExtents)
+    {
+        UpdateWorld();
+        var r = Matrix4x4.CreateFromQuaternion(worldRotation);
+        var ex = new Vector3(r.M11, r.M12, r.M13);
+        var ey = new Vector3(r.M21, r.M22, r.M23);
+        var ez = new Vector3(r.M31, r.M32, r.M33);
+        var h = Vector3.Abs(localHalfExtents);
+        var ix = new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13) * h.X;
+        var iy = new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23) * h.Y;
+        var iz = new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33) * h.Z;
+        return new Vector3(
+            MathF.Abs(Vector3.Dot(ix, ex)) + MathF.Abs(Vector3.Dot(iy, ex)) + MathF.Abs(Vector3.Dot(iz, ex)),
+            MathF.Abs(Vector3.Dot(ix, ey)) + MathF.Abs(Vector3.Dot(iy, ey)) + MathF.Abs(Vector3.Dot(iz, ey)),
+            MathF.Abs(Vector3.Dot(ix, ez)) + MathF.Abs(Vector3.Dot(iy, ez)) + MathF.Abs(Vector3.Dot(iz, ez)));
     }
 
     static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
@@ -175,15 +203,34 @@ public sealed class Transform : Component
         Position += world ? delta : TransformDirection(delta);
     }
 
-    /// <summary>Row-vector matrix (System.Numerics convention) from local space to world space.</summary>
+    /// <summary>Row-vector matrix (System.Numerics convention) from local space to world space: the local matrices composed up to the root.</summary>
     public Matrix4x4 LocalToWorldMatrix
     {
         get
         {
             UpdateWorld();
-            return Matrix4x4.CreateScale(worldScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
+            return localToWorld;
         }
     }
+
+    /// <summary>From world space to local space, composed from the local inverses (a zero scale maps to 0, never to infinity).</summary>
+    Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            UpdateWorld();
+            if (inverseDirty)
+            {
+                var s = new Vector3(SafeInverse(localScale.X), SafeInverse(localScale.Y), SafeInverse(localScale.Z));
+                var inverse = Matrix4x4.CreateTranslation(-localPosition) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(localRotation)) * Matrix4x4.CreateScale(s);
+                worldToLocal = parent == null ? inverse : parent.WorldToLocal * inverse;
+                inverseDirty = false;
+            }
+            return worldToLocal;
+        }
+    }
+
+    static float SafeInverse(float v) => MathF.Abs(v) < 1e-12f ? 0f : 1f / v;
 
     /// <summary>Sets the parent; with <paramref name="worldPositionStays"/> the world pose is kept, else the local values are.</summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
@@ -271,19 +318,33 @@ public sealed class Transform : Component
     void UpdateWorld()
     {
         if (!worldDirty) return;
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation);
+        local.Translation = localPosition;
         if (parent == null)
         {
-            worldPosition = localPosition;
+            localToWorld = local;
             worldRotation = localRotation;
             worldScale = localScale;
         }
         else
         {
             parent.UpdateWorld();
+            localToWorld = local * parent.localToWorld;
             worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
-            worldScale = parent.worldScale * localScale;
-            worldPosition = parent.worldPosition + Vector3.Transform(localPosition * parent.worldScale, parent.worldRotation);
+            worldScale = ScaleAlongOwnAxes(localToWorld, worldRotation);
         }
+        worldPosition = localToWorld.Translation;
         worldDirty = false;
+        inverseDirty = true;
+    }
+
+    /// <summary>How far the matrix stretches each axis of the rotation (signed, so a mirror stays a mirror).</summary>
+    static Vector3 ScaleAlongOwnAxes(in Matrix4x4 m, Quaternion rotation)
+    {
+        var r = Matrix4x4.CreateFromQuaternion(rotation);
+        return new Vector3(
+            m.M11 * r.M11 + m.M12 * r.M12 + m.M13 * r.M13,
+            m.M21 * r.M21 + m.M22 * r.M22 + m.M23 * r.M23,
+            m.M31 * r.M31 + m.M32 * r.M32 + m.M33 * r.M33);
     }
 }

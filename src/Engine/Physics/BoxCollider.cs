@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Waterpark.Engine;
 
-/// <summary>A box around <see cref="Center"/>, turned and scaled with its transform.</summary>
+/// <summary>A box around <see cref="Center"/>, turned and scaled with its transform (skewed by its parents, the box that holds it).</summary>
 public sealed class BoxCollider : Collider
 {
     Vector3 center;
@@ -33,8 +33,8 @@ public sealed class BoxCollider : Collider
     internal override void BuildShape(out WorldShape shape)
     {
         var t = Transform;
-        var scale = AbsScale(t.LossyScale);
-        shape = WorldShape.Box(t.TransformPoint(center), t.Rotation, size * scale * 0.5f);
+        // Under a rotated child of a non-uniformly scaled parent the box is skewed: the shape holds all of it.
+        shape = WorldShape.Box(t.TransformPoint(center), t.Rotation, t.FitWorldBox(size * 0.5f));
     }
 }
 

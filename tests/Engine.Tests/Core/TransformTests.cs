@@ -154,6 +154,84 @@ public class TransformTests
         Near(Mathx.Euler(5, 250, 0), c.Rotation);
     }
 
+    /// <summary>A parent stretched along x with a child turned a quarter: the child's own axes are stretched unevenly.</summary>
+    static (Transform parent, Transform child) StretchedParentTurnedChild()
+    {
+        var parent = Posed("p", Vector3.Zero, Vector3.Zero, new Vector3(2, 1, 1));
+        var child = Posed("c", Vector3.Zero, new Vector3(0, 90, 0), Vector3.One, parent);
+        return (parent, child);
+    }
+
+    [Fact]
+    public void ARotatedChildOfAStretchedParentPlacesPointsWhereTheMatricesDo()
+    {
+        using var host = new HeadlessHost();
+        var (_, child) = StretchedParentTurnedChild();
+        var grandchild = Posed("g", new Vector3(1, 0, 0), Vector3.Zero, Vector3.One, child);
+        Near(new Vector3(0, 0, -1), grandchild.Position);
+        Near(new Vector3(0, 0, -1), child.TransformPoint(new Vector3(1, 0, 0)));
+        Near(new Vector3(2, 0, 0), child.TransformPoint(new Vector3(0, 0, 1))); // its z is the parent's stretched x
+        Near(new Vector3(2, 0, 0), child.TransformVector(new Vector3(0, 0, 1)));
+        Near(new Vector3(1, 1, 2), child.LossyScale);
+        Near(new Vector3(0, 0, -1), Vector3.Transform(new Vector3(1, 0, 0), child.LocalToWorldMatrix));
+    }
+
+    static Matrix4x4 LocalMatrix(Transform t) =>
+        Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+
+    [Fact]
+    public void DeepUnevenlyScaledHierarchiesAgreeWithTheComposedMatrices()
+    {
+        using var host = new HeadlessHost();
+        var rng = new Random(11);
+        float R(float range) => (rng.NextSingle() * 2f - 1f) * range;
+        for (int trial = 0; trial < 20; trial++)
+        {
+            Transform? parent = null;
+            var chain = Matrix4x4.Identity;
+            for (int depth = 0; depth < 4; depth++)
+            {
+                var scale = new Vector3(0.5f + rng.NextSingle() * 2.5f, 0.5f + rng.NextSingle() * 2.5f, 0.5f + rng.NextSingle() * 2.5f);
+                if (depth == 1) scale.X = -scale.X; // a mirror on the way
+                parent = Posed("t" + depth, new Vector3(R(5), R(5), R(5)), new Vector3(R(180), R(180), R(180)), scale, parent);
+                chain = LocalMatrix(parent) * chain;
+            }
+            var leaf = parent!;
+            var p = new Vector3(R(3), R(3), R(3));
+            Near(Vector3.Transform(p, chain), leaf.TransformPoint(p), 1e-3f);
+            Near(chain.Translation, leaf.Position, 1e-3f);
+            Near(Vector3.TransformNormal(p, chain), leaf.TransformVector(p), 1e-3f);
+            Near(p, leaf.InverseTransformPoint(leaf.TransformPoint(p)), 1e-3f);
+
+            var target = new Vector3(R(10), R(10), R(10));
+            var child = new GameObject("c", leaf).Transform;
+            child.Position = target;
+            Near(target, child.Position, 1e-3f);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(float.NaN, 0f, 0f, 1f)]
+    [InlineData(float.PositiveInfinity, 0f, 0f, 1f)]
+    public void ARotationOfNothingOrNoNumberIsNoRotation(float x, float y, float z, float w)
+    {
+        using var host = new HeadlessHost();
+        var parent = Posed("p", new Vector3(1, 2, 3), new Vector3(0, 30, 0), Vector3.One);
+        var t = new GameObject("t", parent).Transform;
+        var bad = new Quaternion(x, y, z, w);
+        t.LocalRotation = bad;
+        Assert.Equal(Quaternion.Identity, t.LocalRotation);
+        t.Rotation = bad;
+        Near(Quaternion.Identity, t.Rotation);
+        t.SetLocalPositionAndRotation(Vector3.One, bad);
+        Assert.Equal(Quaternion.Identity, t.LocalRotation);
+        t.SetPositionAndRotation(Vector3.One, bad);
+        Near(Vector3.One, t.Position);
+        Near(Quaternion.Identity, t.Rotation);
+        Assert.True(float.IsFinite(t.Forward.X) && float.IsFinite(t.TransformPoint(Vector3.One).Z));
+    }
+
     [Fact]
     public void LookAtPointsTheForwardAxisAtTheTargetAndKeepsUpright()
     {

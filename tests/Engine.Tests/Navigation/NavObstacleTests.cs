@@ -40,6 +40,20 @@ public class NavObstacleTests
     }
 
     [Fact]
+    public void FurnitureBuiltFromAStretchedAndTurnedPartBlocksThePartsTrueOutline()
+    {
+        using var host = new HeadlessHost();
+        var bench = Thing(new Vector3(0, 0.5f, 0));
+        bench.Transform.LocalScale = new Vector3(4, 1, 1);
+        var seat = new GameObject("seat", bench.Transform) { Layer = Furniture };
+        seat.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        seat.AddComponent<BoxCollider>();
+        BuildSurface();
+        Assert.False(Free(1.8f, 0));  // the seat runs 4 m along x
+        Assert.True(Free(0, 1.8f));   // and is 1 m deep in z
+    }
+
+    [Fact]
     public void BallsAndLyingCapsulesBlockRoundFootprints()
     {
         using var host = new HeadlessHost();

@@ -100,6 +100,43 @@ public class RaycastTests
         Assert.Equal(5f, hit.Distance, 3);
     }
 
+    [Fact]
+    public void ABoxTurnedUnderAStretchedParentIsHitWhereItReallyIs()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("bench");
+        parent.Transform.LocalScale = new Vector3(4, 1, 1);
+        var leg = new GameObject("leg", parent.Transform);
+        leg.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        leg.AddComponent<BoxCollider>();
+
+        // Its local z runs along the parent's stretched x: 4 m long in x, 1 m deep in z.
+        Assert.True(Physics.Raycast(new Vector3(-5, 0, 0), Vector3.UnitX, out var hit));
+        Assert.Equal(3f, hit.Distance, 3);
+        Assert.True(Physics.Raycast(new Vector3(0, 0, 5), -Vector3.UnitZ, out hit));
+        Assert.Equal(4.5f, hit.Distance, 3);
+        Assert.False(Physics.CheckSphere(new Vector3(0, 0, 1.5f), 0.2f));
+    }
+
+    [Fact]
+    public void ASkewedBoxIsHeldWholeByItsShape()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("frame");
+        parent.Transform.LocalScale = new Vector3(3, 1, 1);
+        var part = new GameObject("part", parent.Transform);
+        part.Transform.LocalEulerAngles = new Vector3(0, 30, 0);
+        part.AddComponent<BoxCollider>(b => b.Center = new Vector3(0.2f, 0, 0.1f));
+        var centre = part.Transform.TransformPoint(new Vector3(0.2f, 0, 0.1f));
+        for (int x = -1; x <= 1; x += 2)
+            for (int y = -1; y <= 1; y += 2)
+                for (int z = -1; z <= 1; z += 2)
+                {
+                    var corner = part.Transform.TransformPoint(new Vector3(0.2f + x * 0.5f, y * 0.5f, 0.1f + z * 0.5f));
+                    Assert.True(Physics.CheckSphere(Vector3.Lerp(centre, corner, 0.99f), 0.001f), $"corner {corner} is outside the shape");
+                }
+    }
+
     [Theory]
     [InlineData("sphere", 4f)]
     [InlineData("capsule", 4.5f)]
