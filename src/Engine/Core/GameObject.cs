@@ -23,11 +23,25 @@ public sealed class GameObject
     public bool IsDestroyed { get; internal set; }
     public bool IsAlive => !IsDestroyed;
 
-    /// <summary>Counts the spawns of a pooled object, so a stale reference can tell its object was reused.</summary>
-    public int SpawnGeneration => Pool?.Generation ?? 0;
+    /// <summary>
+    /// Counts the spawns of the pooled copy this object is (or is a part of), so a stale reference can tell
+    /// the copy was reused; 0 outside any pooled copy.
+    /// </summary>
+    public int SpawnGeneration => PoolOwner?.Generation ?? 0;
 
-    /// <summary>True while a pooled object rests in its pool.</summary>
-    public bool IsInPool => Pool?.InPool ?? false;
+    /// <summary>True while the pooled copy this object is (or is a part of) rests in its pool.</summary>
+    public bool IsInPool => PoolOwner?.InPool ?? false;
+
+    /// <summary>The bookkeeping of the nearest pooled object at or above this one.</summary>
+    internal PoolTag? PoolOwner
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (t.GameObject.Pool is { } tag) return tag;
+            return null;
+        }
+    }
 
     public Scene? Scene => SceneInternal;
 

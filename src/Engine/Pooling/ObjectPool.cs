@@ -46,20 +46,41 @@ internal sealed class PoolTag
     public void OnDestroyed() => Destroyed = true;
 }
 
-/// <summary>A reference to a spawned object that knows when the object went back to the pool or was reused.</summary>
+/// <summary>
+/// One life of the pooled copy an object belongs to: the nearest pooled object at or above it, and that
+/// copy's spawn count then. Parts of a copy carry no bookkeeping of their own; the copy speaks for them.
+/// </summary>
+internal readonly struct PoolLife
+{
+    readonly PoolTag? tag;
+    readonly int generation;
+
+    PoolLife(PoolTag? tag)
+    {
+        this.tag = tag;
+        generation = tag?.Generation ?? 0;
+    }
+
+    public static PoolLife Of(GameObject obj) => new(obj.PoolOwner);
+
+    /// <summary>False once that copy went back to its pool or was handed out again; an object never pooled always holds.</summary>
+    public bool Holds => tag == null || (!tag.InPool && tag.Generation == generation);
+}
+
+/// <summary>A reference to a spawned object (or a part of one) that knows when its copy went back to the pool or was reused.</summary>
 public readonly struct SpawnRef
 {
-    readonly int generation;
+    readonly PoolLife life;
 
     public SpawnRef(GameObject obj)
     {
         Object = obj;
-        generation = obj.SpawnGeneration;
+        life = PoolLife.Of(obj);
     }
 
     public GameObject? Object { get; }
 
-    public bool IsValid => Object != null && Object.IsAlive && !Object.IsInPool && Object.SpawnGeneration == generation;
+    public bool IsValid => Object != null && Object.IsAlive && life.Holds;
 }
 
 /// <summary>

@@ -34,7 +34,7 @@ internal sealed class Tween
     internal Vector3 Axis;
 
     internal GameObject? BoundObject;
-    internal int BoundGeneration;
+    internal PoolLife BoundLife;
     internal Component? BoundComponent;
 
     internal TweenKey Id;
@@ -57,7 +57,7 @@ internal sealed class Tween
     internal void Bind(GameObject go)
     {
         BoundObject = go;
-        BoundGeneration = go.SpawnGeneration;
+        BoundLife = PoolLife.Of(go);
     }
 
     internal void Bind(Component c)
@@ -66,13 +66,13 @@ internal sealed class Tween
         if (c.IsAlive) Bind(c.GameObject);
     }
 
-    /// <summary>False once the object the tween belongs to was destroyed, or went back to its pool.</summary>
+    /// <summary>False once the object the tween belongs to was destroyed, or its pooled copy went back to its pool.</summary>
     internal bool BindingHolds()
     {
         if (BoundComponent != null && !BoundComponent.IsAlive) return false;
         var go = BoundObject;
         if (go == null) return BoundComponent == null;
-        return go.IsAlive && !go.IsInPool && go.SpawnGeneration == BoundGeneration;
+        return go.IsAlive && BoundLife.Holds;
     }
 
     internal void CaptureStart()
@@ -111,7 +111,7 @@ internal sealed class Tween
         Applied = 0f;
         Axis = default;
         BoundObject = null;
-        BoundGeneration = 0;
+        BoundLife = default;
         BoundComponent = null;
         Id = default;
         Duration = DelayLeft = Elapsed = 0f;

@@ -18,7 +18,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
 
     public static TweenHandle None => default;
 
-    Tween? Live => tween != null && tween.Alive && tween.Version == version ? tween : null;
+    Tween? Live => tween != null && tween.Version == version && Tweens.IsLive(tween) ? tween : null;
 
     /// <summary>True while the tween waits out its delay, plays or is paused.</summary>
     public bool IsActive => Live != null;

@@ -234,8 +234,20 @@ public static class Tweens
         for (int i = 0; i < count; i++)
         {
             var tw = active[i];
-            if (tw.Alive && Matches(tw, id, target)) return true;
+            if (Matches(tw, id, target) && IsLive(tw)) return true;
         }
+        return false;
+    }
+
+    /// <summary>
+    /// Alive, and its object still there in the same life: one whose object was destroyed or despawned since
+    /// the last step ends quietly now, so no query sees it and no kill completes it.
+    /// </summary>
+    internal static bool IsLive(Tween tw)
+    {
+        if (!tw.Alive) return false;
+        if (tw.BindingHolds()) return true;
+        MarkDead(tw);
         return false;
     }
 
@@ -249,7 +261,7 @@ public static class Tweens
             for (int i = 0; i < n; i++)
             {
                 var tw = active[i];
-                if (!tw.Alive || !(all || Matches(tw, id, target))) continue;
+                if (!(all || Matches(tw, id, target)) || !IsLive(tw)) continue;
                 Kill(tw, complete);
                 killed++;
             }

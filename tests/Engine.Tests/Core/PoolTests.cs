@@ -149,6 +149,30 @@ public class PoolTests
     }
 
     [Fact]
+    public void PartsOfACopySpeakForItsPoolLifeAndRefsTakenOnThemNoticeReuse()
+    {
+        using var host = new HeadlessHost();
+        var prefab = Template();
+        var a = ObjectPool.Spawn(prefab, Vector3.Zero, Quaternion.Identity);
+        var part = a.Transform.GetChild(0).GameObject;
+        var loose = new GameObject("label", part.Transform); // added after the spawn, goes with the copy
+        var handle = new SpawnRef(part);
+        Assert.Equal(a.SpawnGeneration, part.SpawnGeneration);
+        Assert.True(handle.IsValid);
+
+        ObjectPool.Despawn(a);
+        Assert.True(part.IsInPool);
+        Assert.True(loose.IsInPool);
+        Assert.False(handle.IsValid);
+
+        ObjectPool.Spawn(prefab, Vector3.Zero, Quaternion.Identity);
+        Assert.False(part.IsInPool);
+        Assert.Equal(a.SpawnGeneration, loose.SpawnGeneration);
+        Assert.False(handle.IsValid);
+        Assert.True(new SpawnRef(part).IsValid);
+    }
+
+    [Fact]
     public void DestroyedCopiesAreNeverHandedOut()
     {
         using var host = new HeadlessHost();

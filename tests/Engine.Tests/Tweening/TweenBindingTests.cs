@@ -59,6 +59,83 @@ public class TweenBindingTests
         Assert.Equal(Vector3.Zero, go.Transform.Position);
     }
 
+    static Prefab Float() => new("ring", () =>
+    {
+        var root = new GameObject("ring");
+        new GameObject("bob", root.Transform);
+        return root;
+    });
+
+    [Fact]
+    public void ALoopingTweenOnAPartOfAPooledCopyEndsWithThatLifeOfTheCopy()
+    {
+        using var host = new HeadlessHost(Frame);
+        var prefab = Float();
+        var first = ObjectPool.Spawn(prefab, Vector3.Zero, Quaternion.Identity);
+        var bob = first.Transform.GetChild(0);
+        bool done = false;
+        bob.TweenLocalMoveY(1f, 0.5f).SetLoops(-1, LoopType.PingPong).OnComplete(() => done = true);
+        Tweens.Value(0f, 1f, 0.5f, _ => { }).SetLoops(-1).BindTo(bob.GameObject).SetId(8);
+        host.StepFrames(2);
+
+        ObjectPool.Despawn(first);
+        var second = ObjectPool.Spawn(prefab, new Vector3(3, 0, 0), Quaternion.Identity);
+        Assert.Same(first, second);
+        var rest = bob.LocalPosition;
+        host.StepFrames(6);
+        Assert.Equal(rest, bob.LocalPosition);
+        Assert.False(done);
+        Assert.False(Tweens.IsRunning(8));
+        Assert.Equal(0, Tweens.Count);
+    }
+
+    public enum Gone { Despawned, DestroyedAtOnce, DestroyedAtFrameEnd, ComponentDestroyed }
+
+    sealed class Panel : Component { }
+
+    [Theory]
+    [InlineData(Gone.Despawned)]
+    [InlineData(Gone.DestroyedAtOnce)]
+    [InlineData(Gone.DestroyedAtFrameEnd)]
+    [InlineData(Gone.ComponentDestroyed)]
+    public void QueriesAnswerFromTheBindingBeforeTheNextTweenStep(Gone how)
+    {
+        using var host = new HeadlessHost(Frame);
+        var go = ObjectPool.Spawn(new Prefab("sign", () =>
+        {
+            var root = new GameObject("sign");
+            new GameObject("arrow", root.Transform).AddComponent<Panel>();
+            return root;
+        }), Vector3.Zero, Quaternion.Identity);
+        var arrow = go.Transform.GetChild(0);
+        var panel = arrow.GameObject.GetComponent<Panel>()!;
+        bool done = false;
+        var move = arrow.TweenLocalMoveX(2f, 1f).SetId(3).OnComplete(() => done = true);
+        var fade = Tweens.To(panel, static _ => 0f, static (_, _) => { }, 1f, 1f).SetId("fade");
+        host.Step();
+        Assert.True(Tweens.IsTweening(arrow) && Tweens.IsRunning(3) && Tweens.IsRunning("fade"));
+
+        switch (how)
+        {
+            case Gone.Despawned: ObjectPool.Despawn(go); break;
+            case Gone.DestroyedAtOnce: GameObject.DestroyImmediate(go); break;
+            case Gone.DestroyedAtFrameEnd: GameObject.Destroy(go); host.Step(); break;
+            case Gone.ComponentDestroyed: Component.Destroy(panel); host.Step(); break;
+        }
+
+        Assert.False(Tweens.IsTweening(panel));
+        Assert.False(Tweens.IsRunning("fade"));
+        Assert.False(fade.IsActive);
+        if (how != Gone.ComponentDestroyed)
+        {
+            Assert.False(Tweens.IsTweening(arrow));
+            Assert.False(Tweens.IsRunning(3));
+            Assert.False(move.IsActive);
+            Assert.Equal(0, Tweens.KillById(3, complete: true));
+            Assert.False(done);
+        }
+    }
+
     [Fact]
     public void ValueTweenBoundToAComponentStopsWhenTheComponentGoes()
     {
