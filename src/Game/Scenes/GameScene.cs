@@ -1,6 +1,7 @@
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Clock;
 using Waterpark.Game.Foundation.Definitions;
+using Waterpark.Game.Foundation.Facts;
 using Waterpark.Game.Foundation.Audio;
 using Waterpark.Game.Foundation.Notifications;
 using Waterpark.Game.Park;
@@ -46,6 +47,10 @@ public static class GameScene
         new GameObject("IDManager").AddComponent<IDManager>(m => m.SetCatalogue(definitions));
         new GameObject("ItemGenerator").AddComponent<ItemGenerator>();
         new GameObject("NotificationController").AddComponent<NotificationController>();
+        // Gameplay reports what happens here; the tutorial's hooks turn it into steps.
+        var progress = new GameObject("Progress");
+        progress.AddComponent<GameFacts>();
+        progress.AddComponent<TutorialHooks>();
         // A sound controller kept from the menu wins; this copy then removes itself.
         new GameObject("SoundController").AddComponent<SoundController>();
 

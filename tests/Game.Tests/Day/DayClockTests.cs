@@ -213,17 +213,6 @@ public class DayClockTests
         Assert.True(button.Interact(InteractType.Tap) == false && w.Status.IsOpen);
     }
 
-    sealed class Tutorial : ITutorialSteps
-    {
-        public int Step { get; set; }
-        public void NextObjective()
-        {
-            Step++;
-            OnObjectiveStep?.Invoke(this, Step);
-        }
-        public event EventHandler<int>? OnObjectiveStep;
-    }
-
     [Theory]
     [InlineData(14, 14)]
     [InlineData(15, 16)]
@@ -231,8 +220,7 @@ public class DayClockTests
     public void OpeningTheParkCompletesOnlyTheTutorialStepThatAsksForIt(int step, int after)
     {
         using var w = new DayWorld(frameTime: 0.3f);
-        var tutorial = new Tutorial { Step = step };
-        TutorialSteps.Current = tutorial;
+        var tutorial = Waterpark.Game.Tests.Player.TestTutorial.At(step);
         var (button, _) = Objects(w);
         button.Interact(InteractType.Tap);
         Assert.Equal(after, tutorial.Step);

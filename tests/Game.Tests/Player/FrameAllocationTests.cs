@@ -11,6 +11,8 @@ public sealed class FrameAllocationTests
     public void Walking_looking_holding_and_aiming_allocate_nothing_per_frame()
     {
         using var w = new PlayerWorld();
+        // The looking and walking are reported as facts every frame, to a tutorial past those steps.
+        TestTutorial.At(20);
         PlayerHud.Build(w.Rig.Hammer, w.Rig.SledgeHammer);
         var probe = new GameObject("lever") { Layer = Waterpark.Game.Foundation.Utilities.LayerMaskUtility.Interactable };
         probe.Transform.Position = new Vector3(0f, 1.6f, 3f);

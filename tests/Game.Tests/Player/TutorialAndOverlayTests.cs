@@ -1,5 +1,6 @@
 using System.Numerics;
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Facts;
 using Waterpark.Game.Foundation.Save;
 using Waterpark.Game.Player;
 
@@ -18,6 +19,19 @@ internal sealed class StepCounter : ITutorialSteps
     }
 }
 
+/// <summary>The game's facts channel and the tutorial's hooks, following a step counter.</summary>
+internal static class TestTutorial
+{
+    public static StepCounter At(int step)
+    {
+        var steps = new StepCounter { Step = step };
+        var progress = new GameObject("Progress");
+        progress.AddComponent<GameFacts>();
+        progress.AddComponent<TutorialHooks>(h => h.Steps = steps);
+        return steps;
+    }
+}
+
 internal sealed class RatePrompt : IRateUsPrompt
 {
     public bool HasRated { get; set; }
@@ -32,8 +46,7 @@ public sealed class TutorialAndOverlayTests
     public void Looking_around_and_walking_each_complete_their_step_after_more_than_a_second()
     {
         using var w = new PlayerWorld();
-        var steps = new StepCounter { Step = 3 };
-        TutorialSteps.Current = steps;
+        var steps = TestTutorial.At(3);
 
         // Walking does not count while the step asks for looking around.
         w.Stick.Value = new Vector2(0f, 1f);
@@ -70,14 +83,23 @@ public sealed class TutorialAndOverlayTests
     public void The_build_mode_button_opens_from_tutorial_step_eleven(int step, bool usable)
     {
         using var w = new PlayerWorld();
-        var steps = new StepCounter { Step = step - 1 };
-        TutorialSteps.Current = steps;
+        var steps = TestTutorial.At(step - 1);
         var hud = PlayerHud.Build(w.Rig.Hammer, w.Rig.SledgeHammer);
         hud.Overlay.BindBuildMode(() => { });
         w.Host.Step();
         Assert.False(hud.Overlay.buildModeButton!.Interactable);
         steps.NextObjective();
         Assert.Equal(usable, hud.Overlay.buildModeButton.Interactable);
+    }
+
+    [Fact]
+    public void Without_a_tutorial_the_build_mode_button_is_usable()
+    {
+        using var w = new PlayerWorld();
+        var hud = PlayerHud.Build(w.Rig.Hammer, w.Rig.SledgeHammer);
+        hud.Overlay.BindBuildMode(() => { });
+        w.Host.Step();
+        Assert.True(hud.Overlay.buildModeButton!.Interactable);
     }
 
     [Theory]

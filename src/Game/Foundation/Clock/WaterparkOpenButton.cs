@@ -1,5 +1,6 @@
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Audio;
+using Waterpark.Game.Foundation.Facts;
 using Waterpark.Game.Foundation.Utilities;
 using Waterpark.Game.Player;
 
@@ -12,9 +13,6 @@ namespace Waterpark.Game.Foundation.Clock;
 public sealed class WaterparkOpenButton : FixedInteractable
 {
     public const string PROMPT_KEY = "interactionUI.TapToOpenWaterkpark";
-
-    /// <summary>The tutorial step that asks the player to open the park.</summary>
-    public const int OPEN_PARK_OBJECTIVE_STEP = 15;
 
     /// <summary>The part that sinks when pressed (optional), and its local heights up and down.</summary>
     public Transform? cap;
@@ -47,7 +45,7 @@ public sealed class WaterparkOpenButton : FixedInteractable
         if (status == null || status.IsOpen || (day != null && day.DayEnded)) return;
         status.IsOpen = true;
         SetPressed(true);
-        if (TutorialSteps.Current is { Step: OPEN_PARK_OBJECTIVE_STEP } tutorial) tutorial.NextObjective();
+        GameFacts.Report(GameFactKind.ParkOpened);
         SoundController.Instance?.PlayAudioClip(AudioName.Bell);
     }
 

@@ -22,7 +22,6 @@ public sealed class OverlayUI : SingleInstance<OverlayUI>
     public const float SlideTime = 0.35f;
     public const float TopOutX = -450f;
     public const float BottomOutY = -300f;
-    public const int BuildModeFirstStep = 11;
 
     public RectTransform? topLeftRT;
     public RectTransform? bottomRT;
@@ -35,7 +34,7 @@ public sealed class OverlayUI : SingleInstance<OverlayUI>
 
     TweenHandle rtMoveTopLeftUniqueId;
     TweenHandle rtMoveBottomUniqueId;
-    ITutorialSteps? steps;
+    TutorialHooks? gates;
 
     protected override void OnAwake()
     {
@@ -72,8 +71,8 @@ public sealed class OverlayUI : SingleInstance<OverlayUI>
 
     protected override void Start()
     {
-        steps = TutorialSteps.Current;
-        if (steps != null) steps.OnObjectiveStep += HandleObjectiveStep;
+        gates = TutorialHooks.Instance;
+        if (gates != null) gates.OnGatesChanged += HandleGatesChanged;
         var progression = SaveController.Instance?.Progression;
         if (progression is { IsNew: true }) progression.IsNew = false;
         else if (rateUsUI != null) Tweens.DelayedCall(2f, () =>
@@ -85,17 +84,16 @@ public sealed class OverlayUI : SingleInstance<OverlayUI>
 
     protected override void OnDestroyed()
     {
-        if (steps != null) steps.OnObjectiveStep -= HandleObjectiveStep;
+        if (gates != null) gates.OnGatesChanged -= HandleGatesChanged;
         base.OnDestroyed();
     }
 
-    void HandleObjectiveStep(object? sender, int step) => UpdateBuildModeAccess();
+    void HandleGatesChanged(object? sender, EventArgs e) => UpdateBuildModeAccess();
 
     void UpdateBuildModeAccess()
     {
         if (buildModeButton == null) return;
-        var s = TutorialSteps.Current;
-        buildModeButton.Interactable = s == null || s.Step >= BuildModeFirstStep;
+        buildModeButton.Interactable = (gates ?? TutorialHooks.Instance)?.IsOpen(GameGate.BuildMode) ?? true;
     }
 
     public void Show() => GameObject.SetActive(true);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Audio;
+using Waterpark.Game.Foundation.Facts;
 using Waterpark.Game.Foundation.Save;
 using Waterpark.Game.Foundation.Utilities;
 using Waterpark.Game.Progression;
@@ -58,8 +59,6 @@ public sealed class PlayerController : SingleInstance<PlayerController>
     Vector2 touchDeltaPos;
     bool isGrounded;
     readonly Collider[] groundCheckColliderArray = new Collider[1];
-    float tutorialLookAroundTimer;
-    float tutorialMoveAroundTimer;
     int waterTriggerCount;
     bool groundCollisionOff;
     ResearchManager? research;
@@ -177,11 +176,7 @@ public sealed class PlayerController : SingleInstance<PlayerController>
             playerLook.VerticalInput = delta.Y;
         }
 
-        if (looking && TutorialSteps.Current is { Step: 3 } steps)
-        {
-            tutorialLookAroundTimer += Time.DeltaTime;
-            if (tutorialLookAroundTimer > 1f) steps.NextObjective();
-        }
+        if (looking) GameFacts.Report(GameFactKind.LookedAround, Time.DeltaTime);
     }
 
     static bool TryGetTouch(int fingerId, out Touch touch)
@@ -227,11 +222,7 @@ public sealed class PlayerController : SingleInstance<PlayerController>
         if (direction.Length() > 1f) direction = Vector3.Normalize(direction);
         body.Velocity = new Vector3(smoothMoveSpeed * direction.X, velocity.Y, smoothMoveSpeed * direction.Z);
 
-        if (TutorialSteps.Current is { Step: 4 } steps)
-        {
-            tutorialMoveAroundTimer += Time.DeltaTime;
-            if (tutorialMoveAroundTimer > 1f) steps.NextObjective();
-        }
+        GameFacts.Report(GameFactKind.WalkedAround, Time.DeltaTime);
     }
 
     // Operations ------------------------------------------------------------------------------

@@ -1,8 +1,6 @@
-using Waterpark.Engine;
-
 namespace Waterpark.Game.Player;
 
-/// <summary>The tutorial as the player's pieces see it: the current step, the call that completes it, and its changes.</summary>
+/// <summary>The tutorial as the game's pieces see it: the current step, the call that completes it, and its changes.</summary>
 public interface ITutorialSteps
 {
     /// <summary>The current step, from 1.</summary>
@@ -15,13 +13,9 @@ public interface ITutorialSteps
     event EventHandler<int>? OnObjectiveStep;
 }
 
-/// <summary>
-/// Where the tutorial makes itself known when it is created. While none is set there are no tutorial
-/// steps: nothing waits on them and every step-gated control behaves as after the tutorial.
-/// </summary>
-public static class TutorialSteps
+/// <summary>The parts of the display that open only once the player has come far enough.</summary>
+public enum GameGate
 {
-    static TutorialSteps() => EngineStatics.RegisterReset(static () => Current = null);
-
-    public static ITutorialSteps? Current { get; set; }
+    /// <summary>The build-mode button.</summary>
+    BuildMode,
 }

@@ -1,0 +1,92 @@
+using Waterpark.Engine;
+using Waterpark.Game.Foundation.Facts;
+
+namespace Waterpark.Game.Player;
+
+/// <summary>
+/// Where the facts of play meet the tutorial's steps: which fact completes which step, and from which step each
+/// gate of the display opens. Gameplay only raises facts and the display only asks for a named gate; the step
+/// numbers live here alone. While no tutorial is set every gate is open and no fact completes anything.
+/// </summary>
+public sealed class TutorialHooks : SingleInstance<TutorialHooks>
+{
+    /// <summary>A fact that completes a step; a duration fact completes it once more than its seconds have gathered at that step.</summary>
+    readonly record struct FactStep(GameFactKind Fact, int Step, float Seconds);
+
+    static readonly FactStep[] FactSteps =
+    {
+        new(GameFactKind.LookedAround, 3, 1f),
+        new(GameFactKind.WalkedAround, 4, 1f),
+        new(GameFactKind.ParkOpened, 15, 0f),
+    };
+
+    /// <summary>The first step at which each gate is open.</summary>
+    static readonly (GameGate Gate, int FirstStep)[] GateSteps =
+    {
+        (GameGate.BuildMode, 11),
+    };
+
+    // Seconds gathered towards each duration fact's step, by its place in the table.
+    readonly float[] gatheredSeconds = new float[FactSteps.Length];
+    ITutorialSteps? steps;
+    GameFacts? facts;
+
+    /// <summary>The tutorial, once there is one.</summary>
+    public ITutorialSteps? Steps
+    {
+        get => steps;
+        set
+        {
+            if (ReferenceEquals(steps, value)) return;
+            if (steps != null) steps.OnObjectiveStep -= HandleObjectiveStep;
+            steps = value;
+            if (steps != null) steps.OnObjectiveStep += HandleObjectiveStep;
+            OnGatesChanged?.Invoke(this, EventArgs.Empty);
+        }
+    }
+
+    /// <summary>Some gate may have opened or closed.</summary>
+    public event EventHandler? OnGatesChanged;
+
+    /// <summary>Whether the gate is open now; every gate is open without a tutorial.</summary>
+    public bool IsOpen(GameGate gate)
+    {
+        if (steps == null) return true;
+        for (int i = 0; i < GateSteps.Length; i++)
+            if (GateSteps[i].Gate == gate) return steps.Step >= GateSteps[i].FirstStep;
+        return true;
+    }
+
+    protected override void Start()
+    {
+        facts = GameFacts.Instance;
+        if (facts != null) facts.OnFact += HandleFact;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (facts != null) facts.OnFact -= HandleFact;
+        facts = null;
+        Steps = null;
+        base.OnDestroyed();
+    }
+
+    void HandleObjectiveStep(object? sender, int step) => OnGatesChanged?.Invoke(this, EventArgs.Empty);
+
+    void HandleFact(object? sender, GameFact fact)
+    {
+        if (steps == null) return;
+        for (int i = 0; i < FactSteps.Length; i++)
+        {
+            var rule = FactSteps[i];
+            if (rule.Fact != fact.Kind || rule.Step != steps.Step) continue;
+            if (rule.Seconds > 0f)
+            {
+                gatheredSeconds[i] += fact.Amount;
+                if (gatheredSeconds[i] <= rule.Seconds) return;
+            }
+            steps.NextObjective();
+            return;
+        }
+    }
+}
