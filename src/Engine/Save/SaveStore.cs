@@ -52,6 +52,11 @@ public sealed class SaveStore
     /// <summary>The last problem the store met and dealt with (an unreadable file moved aside), or null.</summary>
     public string? LastProblem { get; private set; }
 
+    /// <summary>Every problem met and dealt with since the file was last opened, oldest first.</summary>
+    public IReadOnlyList<string> Problems => problems;
+
+    readonly List<string> problems = new();
+
     /// <summary>Raised with a plain description when the store met a problem and dealt with it.</summary>
     public event Action<string>? ProblemReported;
 
@@ -65,11 +70,21 @@ public sealed class SaveStore
         return File.Exists(FilePath);
     }
 
+    /// <summary>Whether a record is stored under the key; like field names, a key spelt in another case still counts.</summary>
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureOpened();
-        return records.ContainsKey(key);
+        return StoredKey(key) != null;
+    }
+
+    /// <summary>The stored spelling of a key: the exact one, else the first that differs only in case.</summary>
+    string? StoredKey(string key)
+    {
+        if (records.ContainsKey(key)) return key;
+        for (int i = 0; i < order.Count; i++)
+            if (string.Equals(order[i], key, StringComparison.OrdinalIgnoreCase)) return order[i];
+        return null;
     }
 
     public IReadOnlyList<string> Keys
@@ -117,7 +132,14 @@ public sealed class SaveStore
         for (int i = 0; i < entries.Count; i++)
         {
             var key = entries[i].Key;
-            if (!records.ContainsKey(key)) order.Add(key);
+            // A record read under another spelling is replaced under this one, not kept beside it.
+            var stored = StoredKey(key);
+            if (stored == null) order.Add(key);
+            else if (stored != key)
+            {
+                order[order.IndexOf(stored)] = key;
+                records.Remove(stored);
+            }
             records[key] = encoded[i];
         }
         try
@@ -137,6 +159,8 @@ public sealed class SaveStore
     /// <summary>
     /// Loads the record stored under <paramref name="key"/> into <paramref name="target"/>, keeping the
     /// object and the lists and records inside it. False (and nothing changed) when the key is not stored.
+    /// Values that cannot be right (numbers that are not finite, enum values out of range, list entries
+    /// lacking a record) are mended to their defaults or dropped, each reported, and a copy of the file kept.
     /// </summary>
     /// <exception cref="SaveReadException">The record cannot be read; the object is unchanged and a copy of the file was kept.</exception>
     public bool LoadInto<T>(string key, T target) where T : class
@@ -144,24 +168,28 @@ public sealed class SaveStore
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(target);
         EnsureOpened();
-        if (!records.TryGetValue(key, out var bytes)) return false;
+        var stored = StoredKey(key);
+        if (stored == null) return false;
+        var repairs = new List<string>();
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
-            RecordPopulator.Populate(target, doc.RootElement, key);
-            return true;
+            using var doc = JsonDocument.Parse(records[stored]);
+            RecordPopulator.Populate(target, doc.RootElement, key, repairs);
         }
         catch (SaveReadException e)
         {
-            KeepCopyOfUnreadableRecord(key, e.Message);
+            KeepCopyOfUnreadableRecord($"The saved '{key}' could not be read: {e.Message}");
             throw;
         }
         catch (Exception e) when (e is not SaveStoreException)
         {
             // Whatever went wrong, the record is unreadable and the object was left as it was.
-            KeepCopyOfUnreadableRecord(key, e.Message);
+            KeepCopyOfUnreadableRecord($"The saved '{key}' could not be read: {e.Message}");
             throw new SaveReadException($"The saved '{key}' could not be read: {e.Message}", e);
         }
+        if (repairs.Count > 0)
+            KeepCopyOfUnreadableRecord($"The saved '{key}' was damaged and was mended: {string.Join(" ", repairs)}");
+        return true;
     }
 
     /// <summary>Deletes the save file; the store is empty afterwards.</summary>
@@ -199,6 +227,8 @@ public sealed class SaveStore
         if (opened) return;
         order.Clear();
         records.Clear();
+        problems.Clear();
+        keptCopyOfUnreadableRecord = false;
         if (File.Exists(FilePath))
         {
             var keys = new List<string>();
@@ -313,11 +343,12 @@ public sealed class SaveStore
         }
     }
 
-    void KeepCopyOfUnreadableRecord(string key, string problem)
+    /// <summary>Reports a problem with one record, keeping one copy of the file as it was read.</summary>
+    void KeepCopyOfUnreadableRecord(string problem)
     {
         if (keptCopyOfUnreadableRecord || !File.Exists(FilePath))
         {
-            Report($"The saved '{key}' could not be read: {problem}");
+            Report(problem);
             return;
         }
         try
@@ -326,11 +357,11 @@ public sealed class SaveStore
             File.Copy(FilePath, copy);
             keptCopyOfUnreadableRecord = true;
             LastSetAsidePath = copy;
-            Report($"The saved '{key}' could not be read: {problem} A copy of the file was kept as '{copy}'.");
+            Report($"{problem} A copy of the file was kept as '{copy}'.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Report($"The saved '{key}' could not be read: {problem} No copy could be kept ({e.Message}).");
+            Report($"{problem} No copy could be kept ({e.Message}).");
         }
     }
 
@@ -345,6 +376,7 @@ public sealed class SaveStore
     void Report(string message)
     {
         LastProblem = message;
+        problems.Add(message);
         EngineLog.Info("[save] " + message);
         ProblemReported?.Invoke(message);
     }

@@ -175,14 +175,128 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Contains("\"placedMode\":2", text);
     }
 
-    [Fact]
-    public void Non_finite_floats_are_saved_and_read_back()
+    /// <summary>A file holding one "Progression" record of the given members.</summary>
+    byte[] WriteProgression(string members)
     {
-        NewStore().Write("Progression", new Progress { Money = float.NaN, FurnitureDataList = { new Piece { durability = float.PositiveInfinity } } });
+        Directory.CreateDirectory(dir);
+        var bytes = Encoding.UTF8.GetBytes("{\"format\":1,\"records\":{\"Progression\":{\"WaterparkName\":\"Kept\"," + members + "}}}");
+        File.WriteAllBytes(FilePath, bytes);
+        return bytes;
+    }
+
+    /// <summary>Loads "Progression" as the game does; the record loads, the damage is reported and the file as read is kept.</summary>
+    Progress LoadMended(byte[] written, string damagedMember)
+    {
+        var store = NewStore();
+        var reported = new List<string>();
+        store.ProblemReported += reported.Add;
         var target = new Progress();
-        NewStore().LoadInto("Progression", target);
-        Assert.True(float.IsNaN(target.Money));
-        Assert.Equal(float.PositiveInfinity, target.FurnitureDataList[0].durability);
+        Assert.True(store.LoadInto("Progression", target));
+        Assert.Equal("Kept", target.WaterparkName);
+        Assert.Contains(damagedMember, Assert.Single(reported));
+        Assert.Equal(reported, store.Problems);
+        Assert.Equal(written, File.ReadAllBytes(store.LastSetAsidePath!));
+        Assert.True(store.FileExists()); // the mended record is in use; the next save replaces the file
+        return target;
+    }
+
+    [Fact]
+    public void Non_finite_floats_are_saved_and_come_back_as_their_defaults()
+    {
+        NewStore().Write("Progression", new Progress { WaterparkName = "Kept", Money = float.NaN, FurnitureDataList = { new Piece { itemID = 3, durability = float.PositiveInfinity } } });
+        var written = File.ReadAllBytes(FilePath);
+        var store = NewStore();
+        var target = new Progress { Money = 7f };
+        Assert.True(store.LoadInto("Progression", target));
+        Assert.Equal(500f, target.Money);
+        Assert.Equal(1f, Assert.Single(target.FurnitureDataList).durability);
+        Assert.Contains("Progression.Money", store.LastProblem);
+        Assert.Contains("Progression.FurnitureDataList[0].durability", store.LastProblem);
+        Assert.Equal(written, File.ReadAllBytes(store.LastSetAsidePath!));
+    }
+
+    // Values a running game never writes: each gets the default of a new record, and the rest loads.
+    [Theory]
+    [InlineData("\"Money\":\"NaN\"", "Progression.Money")]
+    [InlineData("\"Money\":\"-Infinity\"", "Progression.Money")]
+    [InlineData("\"Highlight\":{\"itemID\":4,\"durability\":\"Infinity\"}", "Progression.Highlight.durability")]
+    [InlineData("\"FurnitureDataList\":[{\"itemID\":4,\"durability\":\"NaN\"}]", "Progression.FurnitureDataList[0].durability")]
+    [InlineData("\"FurnitureDataList\":[{\"itemID\":4,\"pos\":{\"x\":1,\"y\":\"NaN\",\"z\":3}}]", "Progression.FurnitureDataList[0].pos")]
+    [InlineData("\"FurnitureDataList\":[{\"itemID\":4,\"rot\":{\"x\":0,\"y\":0,\"z\":0,\"w\":\"Infinity\"}}]", "Progression.FurnitureDataList[0].rot")]
+    [InlineData("\"FurnitureDataList\":[{\"itemID\":4,\"placedMode\":99}]", "Progression.FurnitureDataList[0].placedMode")]
+    [InlineData("\"FurnitureDataList\":[{\"itemID\":4,\"placedMode\":-1}]", "Progression.FurnitureDataList[0].placedMode")]
+    [InlineData("\"PoolDataList\":[{\"plugged\":true,\"furnitureData\":{\"itemID\":4,\"placedMode\":3}}]", "Progression.PoolDataList[0].furnitureData.placedMode")]
+    public void Values_no_game_writes_get_their_defaults_and_are_reported(string members, string damagedMember)
+    {
+        var written = WriteProgression(members);
+        var target = LoadMended(written, damagedMember);
+        var fresh = new Piece();
+        Assert.Equal(500f, target.Money);
+        Assert.Equal(fresh.durability, target.Highlight.durability);
+        foreach (var piece in target.FurnitureDataList.Concat(target.PoolDataList.Select(p => p.furnitureData)).Append(target.Highlight))
+        {
+            Assert.Equal(fresh.durability, piece.durability);
+            Assert.Equal(Vector3.Zero, piece.pos);
+            Assert.Equal(default, piece.rot);
+            Assert.Equal(Mode.Selected, piece.placedMode);
+        }
+        // The sound members of the damaged entry are still read.
+        Assert.All(target.FurnitureDataList.Concat(target.PoolDataList.Select(p => p.furnitureData)), p => Assert.Equal(4, p.itemID));
+    }
+
+    // An entry whose nested record is missing would break whoever walks the list: it is dropped.
+    [Theory]
+    [InlineData("\"PoolDataList\":[{\"plugged\":true,\"furnitureData\":null},{\"furnitureData\":{\"itemID\":12}}]", "Progression.PoolDataList[0]")]
+    [InlineData("\"PoolDataList\":[{\"furnitureData\":{\"itemID\":12}},{\"plugged\":true,\"furnitureData\":null}]", "Progression.PoolDataList[1]")]
+    [InlineData("\"PoolDataList\":[null,{\"furnitureData\":{\"itemID\":12}}]", "Progression.PoolDataList[0]")]
+    public void List_entries_lacking_a_record_are_dropped_and_reported(string members, string damagedEntry)
+    {
+        var written = WriteProgression(members);
+        var target = LoadMended(written, damagedEntry);
+        var pool = Assert.Single(target.PoolDataList);
+        Assert.Equal(12, pool.furnitureData.itemID);
+        Assert.False(pool.plugged);
+    }
+
+    [Fact]
+    public void A_sound_record_reports_nothing_and_keeps_no_copy()
+    {
+        WriteProgression("\"Money\":5,\"PoolDataList\":[{\"furnitureData\":{\"itemID\":12,\"placedMode\":2}}]");
+        var store = NewStore();
+        var target = new Progress();
+        Assert.True(store.LoadInto("Progression", target));
+        Assert.Equal(Mode.Built, target.PoolDataList[0].furnitureData.placedMode);
+        Assert.Empty(store.Problems);
+        Assert.Null(store.LastSetAsidePath);
+        Assert.Empty(Directory.GetFiles(dir, "save.json.unreadable-*"));
+    }
+
+    [Fact]
+    public void A_record_key_in_another_case_is_found_as_field_names_are_and_replaced_on_save()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(FilePath, "{\"format\":1,\"records\":{\"progression\":{\"money\":42},\"Permissions\":{\"HasRated\":true}}}");
+        var store = NewStore();
+        Assert.True(store.HasKey("Progression"));
+        var target = new Progress();
+        Assert.True(store.LoadInto("Progression", target));
+        Assert.Equal(42f, target.Money);
+
+        store.Write("Progression", new Progress { Money = 9f });
+        Assert.Equal(new[] { "Progression", "Permissions" }, NewStore().Keys);
+        var again = new Progress();
+        NewStore().LoadInto("progression", again);
+        Assert.Equal(9f, again.Money);
+    }
+
+    [Fact]
+    public void The_exact_spelling_of_a_key_wins_over_another_case()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(FilePath, "{\"format\":1,\"records\":{\"progression\":{\"Money\":1},\"Progression\":{\"Money\":2}}}");
+        var target = new Progress();
+        Assert.True(NewStore().LoadInto("Progression", target));
+        Assert.Equal(2f, target.Money);
     }
 
     [Fact]

@@ -260,6 +260,108 @@ public class SaveControllerTests
         Assert.Contains("thirty", File.ReadAllText(kept));
     }
 
+    /// <summary>A save of the given "Progression" members with the other four records as a game writes them.</summary>
+    static byte[] WriteSave(string file, string progressionMembers, string progressionKey = SaveController.PROGRESSION)
+    {
+        var text = "{\"format\":1,\"records\":{\"" + progressionKey + "\":{\"IsNew\":false,\"WaterparkName\":\"Splash\"," + progressionMembers + "},"
+            + "\"Objective\":{\"Step\":9},\"Price\":{\"TicketBasePrice\":12},\"Settings\":{\"Sound\":false},\"Permissions\":{\"HasRated\":true}}}";
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        File.WriteAllBytes(file, bytes);
+        return bytes;
+    }
+
+    public static TheoryData<string, string, Action<SaveController.ProgressionContainer>> DamagedRecords => new()
+    {
+        // Money that is not a number would freeze the wallet for good: no change and no purchase could pass.
+        { "\"Money\":\"NaN\",\"Energy\":7", "Money", p => Assert.Equal((500f, 7), (p.Money, p.Energy)) },
+        { "\"Money\":\"Infinity\"", "Money", p => Assert.Equal(500f, p.Money) },
+        {
+            "\"FurnitureDataList\":[{\"itemID\":12,\"placedMode\":99,\"cleanliness\":\"NaN\",\"durability\":0.5}]", "placedMode",
+            p => Assert.Equal((12, PlacedMode.Selected, 1f, 0.5f), (p.FurnitureDataList[0].itemID, p.FurnitureDataList[0].placedMode, p.FurnitureDataList[0].cleanliness, p.FurnitureDataList[0].durability))
+        },
+        {
+            "\"PoolDataList\":[{\"plugged\":true,\"furnitureData\":null},{\"plugged\":false,\"furnitureData\":{\"itemID\":4,\"placedMode\":2}}]", "PoolDataList[0]",
+            p => Assert.Equal((4, PlacedMode.Built), (Assert.Single(p.PoolDataList).furnitureData.itemID, p.PoolDataList[0].furnitureData.placedMode))
+        },
+        {
+            "\"WaterparkStandDataList\":[{\"currentStock\":3,\"furnitureData\":null}]", "WaterparkStandDataList[0]",
+            p => Assert.Empty(p.WaterparkStandDataList)
+        },
+        { "\"LoanDataList\":[{\"loanType\":5,\"daysLeft\":4,\"paymentLeft\":\"-Infinity\"}]", "paymentLeft", p => Assert.Equal((LoanType.BasicLoan, 4, 0f), (p.LoanDataList[0].loanType, p.LoanDataList[0].daysLeft, p.LoanDataList[0].paymentLeft)) },
+        { "\"StaffDataList\":[{\"ID\":5,\"staffName\":\"Greta\",\"jobType\":42}]", "jobType", p => Assert.Equal((5, "Greta", default(JobType)), (p.StaffDataList[0].ID, p.StaffDataList[0].staffName, p.StaffDataList[0].jobType)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedRecords))]
+    public void DamagedValuesAreMendedOnContinueReportedAndTheFileIsKept(string members, string reported, Action<SaveController.ProgressionContainer> check)
+    {
+        using var save = new TempSave();
+        var written = WriteSave(save.File, members);
+        using var host = new HeadlessHost();
+        var c = save.StartController(host);
+        Assert.True(c.DoesSaveFileExist);
+        Assert.Null(c.LoadProblem);
+
+        c.Load();
+
+        Assert.True(c.InitialLoad);
+        Assert.True(c.LoadMendedRecords);
+        Assert.Contains(reported, c.LoadProblem);
+        check(c.Progression);
+        // Everything sound still loads.
+        Assert.Equal("Splash", c.Progression.WaterparkName);
+        Assert.Equal(9, c.Objective.Step);
+        Assert.False(c.Settings.Sound);
+        var kept = Assert.Single(Directory.GetFiles(save.Folder, "save.json.unreadable-*"));
+        Assert.Equal(written, File.ReadAllBytes(kept));
+        Assert.True(c.Save());
+        Assert.Equal(written, File.ReadAllBytes(kept));
+    }
+
+    [Theory]
+    [InlineData("\"Money\":\"NaN\"", true)]
+    [InlineData("\"Money\":42", false)]
+    public void TheParkTellsOfAMendedSaveOnce(string members, bool mended)
+    {
+        using var w = new Waterpark.Game.Tests.Day.DayWorld(frameTime: 0.1f, prepareSave: c =>
+        {
+            WriteSave(c.store!.FilePath, members);
+            c.Load();
+        });
+        w.Host.StepSeconds(NotificationController.SAVE_REPAIRED_DELAY - 0.2f);
+        Assert.DoesNotContain(w.Messages, m => m.Key == NotificationController.SAVE_REPAIRED);
+        w.Host.StepSeconds(0.4f);
+        Assert.Equal(mended ? 1 : 0, w.Messages.Count(m => m == (NotificationController.SAVE_REPAIRED, NotificationController.Red)));
+    }
+
+    [Fact]
+    public void ASoundSaveLoadsWithoutProblems()
+    {
+        using var save = new TempSave();
+        WriteSave(save.File, "\"Money\":42.5,\"PoolDataList\":[{\"plugged\":true,\"furnitureData\":{\"itemID\":4,\"placedMode\":1}}]");
+        using var host = new HeadlessHost();
+        var c = save.StartController(host);
+        c.Load();
+        Assert.False(c.LoadMendedRecords);
+        Assert.Null(c.LoadProblem);
+        Assert.Equal(PlacedMode.Blueprint, c.Progression.PoolDataList[0].furnitureData.placedMode);
+        Assert.Empty(Directory.GetFiles(save.Folder, "save.json.unreadable-*"));
+    }
+
+    [Fact]
+    public void ARecordKeyInAnotherCaseStillLoads()
+    {
+        using var save = new TempSave();
+        WriteSave(save.File, "\"Money\":42", progressionKey: "progression");
+        using var host = new HeadlessHost();
+        var c = save.StartController(host);
+        c.Load();
+        Assert.Equal(42f, c.Progression.Money);
+        Assert.Equal("Splash", c.Progression.WaterparkName);
+        Assert.True(c.Save());
+        Assert.Equal(42f, save.Record(SaveController.PROGRESSION).GetProperty("Money").GetSingle());
+    }
+
     [Fact]
     public void TheCooldownEndsWithTheFirstPendingClear()
     {
@@ -338,6 +440,32 @@ public class SaveControllerTests
         Assert.Equal(good, File.ReadAllText(save.File));
         Assert.Equal(1, AudioSystem.Recorder!.CountStarts("purchase"));
         Assert.Equal(1, AudioSystem.Recorder.CountStarts("error"));
+    }
+
+    [Fact]
+    public void OnlyASaveThatReachedTheDiskStartsTheCooldown()
+    {
+        using var save = new TempSave();
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        var c = save.StartController(host);
+        c.TryDeleteSaveFile();
+
+        // A folder where the save writes its temporary file makes the write fail, as a full disk would.
+        Directory.CreateDirectory(save.File + ".tmp");
+        Assert.False(c.Save());
+        Assert.False(c.SaveOnCooldown);
+        host.StepSeconds(1f);
+        Assert.False(c.SaveOnCooldown);
+
+        Directory.Delete(save.File + ".tmp");
+        Assert.True(c.Save());
+        Assert.True(c.SaveOnCooldown);
+        // A failure during a running cool-down leaves it running.
+        Directory.CreateDirectory(save.File + ".tmp");
+        Assert.False(c.Save());
+        Assert.True(c.SaveOnCooldown);
+        host.StepSeconds(30.2f);
+        Assert.False(c.SaveOnCooldown);
     }
 
     [Fact]

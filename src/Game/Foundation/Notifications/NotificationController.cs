@@ -14,6 +14,10 @@ public sealed class NotificationController : SingleInstance<NotificationControll
 
     public const string GAME_SAVED = "notificationUI.GameSaved";
     public const string SAVE_FAILED = "notificationUI.SaveFailed";
+    public const string SAVE_REPAIRED = "notificationUI.SaveRepaired";
+
+    /// <summary>When the park tells of a mended save: after it has faded in and a daily-energy notice has gone.</summary>
+    public const float SAVE_REPAIRED_DELAY = 5f;
 
     public event EventHandler<OnDisplayMessageEventArgs>? OnDisplayMessage;
 
@@ -31,6 +35,9 @@ public sealed class NotificationController : SingleInstance<NotificationControll
         if (savesHeard == null) return;
         savesHeard.OnGameSaved += SaveController_OnGameSaved;
         savesHeard.OnSaveFailed += SaveController_OnSaveFailed;
+        // Continue mended damaged records; the player learns why the park may differ from the last visit.
+        if (savesHeard.LoadMendedRecords)
+            Tweens.DelayedCall(SAVE_REPAIRED_DELAY, () => DisplayMessage(SAVE_REPAIRED, Red)).BindTo(GameObject);
     }
 
     protected override void OnDestroyed()

@@ -47,7 +47,15 @@ public sealed class SaveController : SingleInstance<SaveController>
     public bool InitialLoad { get; private set; }
 
     /// <summary>What went wrong reading the save file, if anything; the unreadable file was kept aside.</summary>
-    public string? LoadProblem { get; private set; }
+    public string? LoadProblem => loadProblems.Count == 0 ? null : string.Join("\n", loadProblems);
+
+    /// <summary>Every problem met reading the save file, oldest first; a copy of the file as read was kept.</summary>
+    public IReadOnlyList<string> LoadProblems => loadProblems;
+
+    /// <summary>Continue met damaged records: they were mended, or left at their defaults.</summary>
+    public bool LoadMendedRecords { get; private set; }
+
+    readonly List<string> loadProblems = new();
 
     /// <summary>Why the last save did not reach the disk, or null after a good save.</summary>
     public string? LastSaveError { get; private set; }
@@ -66,7 +74,14 @@ public sealed class SaveController : SingleInstance<SaveController>
     {
         DoesSaveFileExist = Store.FileExists();
         // Opening the file may have found it unreadable and moved it aside.
-        LoadProblem ??= Store.LastProblem;
+        TakeStoreProblems();
+    }
+
+    void TakeStoreProblems()
+    {
+        var met = Store.Problems;
+        for (int i = 0; i < met.Count; i++)
+            if (!loadProblems.Contains(met[i])) loadProblems.Add(met[i]);
     }
 
     /// <summary>Loads every stored key into the existing containers, then marks the records as loaded.</summary>
@@ -77,6 +92,9 @@ public sealed class SaveController : SingleInstance<SaveController>
         LoadKey(PRICE, Price);
         LoadKey(SETTINGS, Settings);
         LoadKey(PERMISSIONS, Permissions);
+        int before = loadProblems.Count;
+        TakeStoreProblems();
+        LoadMendedRecords = loadProblems.Count > before;
         InitialLoad = true;
     }
 
@@ -86,10 +104,9 @@ public sealed class SaveController : SingleInstance<SaveController>
         {
             Store.LoadInto(key, container);
         }
-        catch (SaveStoreException e)
+        catch (SaveStoreException)
         {
-            // The container is untouched (still its defaults) and the store kept a copy of the file.
-            LoadProblem = e.Message;
+            // The container is untouched (still its defaults); the store reported it and kept a copy of the file.
         }
     }
 
@@ -112,14 +129,11 @@ public sealed class SaveController : SingleInstance<SaveController>
     }
 
     /// <summary>
-    /// Writes the five records in one go and starts the cool-down. Never refuses; callers that honour the
-    /// cool-down test <see cref="SaveOnCooldown"/> first. False when the write failed.
+    /// Writes the five records in one go and, once they are on disk, starts the cool-down. Never refuses;
+    /// callers that honour the cool-down test <see cref="SaveOnCooldown"/> first. False when the write failed.
     /// </summary>
     public bool Save()
     {
-        SaveOnCooldown = true;
-        // Each save schedules its own clear; the first to fire ends the cool-down.
-        Tweens.DelayedCall(SaveGameCDTimer, () => SaveOnCooldown = false).BindTo(GameObject);
         try
         {
             Store.WriteMany(new (string, object)[]
@@ -140,6 +154,10 @@ public sealed class SaveController : SingleInstance<SaveController>
             return false;
         }
         LastSaveError = null;
+        // Only a save that reached the disk starts the cool-down: after a failure the next save tries at once.
+        // Each save schedules its own clear; the first to fire ends the cool-down.
+        SaveOnCooldown = true;
+        Tweens.DelayedCall(SaveGameCDTimer, () => SaveOnCooldown = false).BindTo(GameObject);
         OnGameSaved?.Invoke(this, EventArgs.Empty);
         SoundController.Instance?.PlayAudioClip(AudioName.Purchase);
         return true;
