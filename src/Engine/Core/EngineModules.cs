@@ -21,6 +21,9 @@ public interface IEngineModule
     /// <summary>After LateUpdate (audio listener, interface layout).</summary>
     void LateStep() { }
 
+    /// <summary>Last in the frame, after the objects due to go were destroyed (contacts that ended outside a physics step).</summary>
+    void FrameEnd() { }
+
     /// <summary>The active scene is about to be destroyed.</summary>
     void SceneUnloading(Scene scene) { }
 }
@@ -67,6 +70,11 @@ public static class EngineModules
     internal static void LateStep()
     {
         for (int i = 0; i < modules.Count; i++) modules[i].LateStep();
+    }
+
+    internal static void FrameEnd()
+    {
+        for (int i = 0; i < modules.Count; i++) modules[i].FrameEnd();
     }
 
     internal static void SceneUnloading(Scene scene)

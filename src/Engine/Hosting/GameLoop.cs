@@ -2,7 +2,7 @@ namespace Waterpark.Engine;
 
 /// <summary>
 /// One frame of the engine: input, the components' Update, the physics steps owed, timed routines,
-/// tweens and other modules, LateUpdate, then destruction. The host draws after it.
+/// tweens and other modules, LateUpdate, then destruction and the modules' frame end. The host draws after it.
 /// </summary>
 public sealed class GameLoop
 {
@@ -55,5 +55,6 @@ public sealed class GameLoop
         EngineModules.LateStep();
         ObjectPool.Step();
         Runtime.EndOfFrame();
+        EngineModules.FrameEnd();
     }
 }

@@ -59,6 +59,7 @@ internal sealed partial class PhysicsWorld
     }
 
     int stepIndex;
+    int lastStepFrame = -1;
     double interpolationClock;
     readonly List<CandidatePair> candidates = new();
     readonly List<ContactPair> collisionPairs = new();
@@ -68,6 +69,7 @@ internal sealed partial class PhysicsWorld
     void ResetStepState()
     {
         stepIndex = 0;
+        lastStepFrame = -1;
         stepping = false;
         interpolationClock = 0;
         candidates.Clear();
@@ -96,6 +98,7 @@ internal sealed partial class PhysicsWorld
     void RunStep(float dt)
     {
         stepIndex++;
+        lastStepFrame = Time.FrameCount;
         PrepareBodies(dt);
         SyncDirty();
         ApplyForces(dt);
@@ -577,6 +580,15 @@ internal sealed partial class PhysicsWorld
     }
 
     // Smoothing -------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A frame without a step (the game paused, or a frame shorter than a step) still delivers the exits
+    /// of colliders switched off or destroyed during it, rather than at the next step, however late that is.
+    /// </summary>
+    public void FrameEnd()
+    {
+        if (lastStepFrame != Time.FrameCount) contacts.Dispatch();
+    }
 
     /// <summary>Before the components' Update: smoothed bodies are put back where the simulation has them.</summary>
     public void PreUpdate()

@@ -140,6 +140,36 @@ public class TriggerTests
         Assert.Equal(new[] { "water exit player" }, w.Log);
     }
 
+    public enum Leave { Disable, Deactivate, Destroy }
+
+    [Theory]
+    [InlineData(Leave.Disable, "water exit player,player exit water")]
+    [InlineData(Leave.Deactivate, "water exit player")]
+    [InlineData(Leave.Destroy, "water exit player")]
+    public void LeavingWhileTheGameIsPausedIsHeardInThatFrameAndOnlyThen(Leave how, string expected)
+    {
+        var w = new World();
+        using var host = w.Host;
+        w.Volume(Vector3.Zero);
+        var player = w.Walker(Vector3.Zero);
+        host.StepFrames(3);
+        w.Log.Clear();
+
+        Time.TimeScale = 0f;
+        switch (how)
+        {
+            case Leave.Disable: player.IsEnabled = false; break;
+            case Leave.Deactivate: player.GameObject.SetActive(false); break;
+            case Leave.Destroy: GameObject.Destroy(player.GameObject); break;
+        }
+        host.Step();
+        Assert.Equal(expected, string.Join(",", w.Log));
+
+        Time.TimeScale = 1f;
+        host.StepFrames(3);
+        Assert.Equal(expected, string.Join(",", w.Log));
+    }
+
     [Fact]
     public void VolumeEnabledOverCollidersAlreadyInsideRaisesEnterForEach()
     {
