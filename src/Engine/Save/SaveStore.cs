@@ -386,6 +386,9 @@ public sealed class SaveStore
     /// <summary>Test seam: runs after the temporary file is complete and before it replaces the save.</summary>
     internal Action? BeforeReplace;
 
+    /// <summary>Flushes the save's folder after the rename; tests put in their own.</summary>
+    internal Action<string> SyncFolder = FolderSync.Sync;
+
     void Commit()
     {
         if (refuseWrites != null)
@@ -412,12 +415,21 @@ public sealed class SaveStore
                 stream.Flush(flushToDisk: true);
             }
             BeforeReplace?.Invoke();
-            File.Move(TempPath, FilePath, overwrite: true);
+            FolderSync.Replace(TempPath, FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             TryDeleteTemp();
             throw new SaveWriteException($"The game could not be saved to '{FilePath}': {e.Message}", e);
+        }
+        try
+        {
+            SyncFolder(Path.GetDirectoryName(FilePath)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The new save is complete and in place; only its survival of a power cut is uncertain.
+            EngineLog.Info($"[save] The save's folder could not be flushed: {e.Message}");
         }
     }
 

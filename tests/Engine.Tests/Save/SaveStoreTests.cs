@@ -325,6 +325,32 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_folder_is_synced_after_the_rename_so_a_power_cut_cannot_undo_it()
+    {
+        var store = NewStore();
+        var seen = new List<(string Folder, bool Renamed, bool TempGone)>();
+        store.SyncFolder = folder => seen.Add((folder, File.Exists(FilePath) && File.ReadAllText(FilePath).Contains("Splash"), !File.Exists(FilePath + ".tmp")));
+        store.Write("Progression", SampleProgress());
+        Assert.Equal(new[] { (Path.GetFullPath(dir), true, true) }, seen);
+
+        // A failed write renames nothing, so there is nothing to sync.
+        store.BeforeReplace = () => throw new IOException("disk full");
+        Assert.Throws<SaveWriteException>(() => store.Write("Objective", new Flags()));
+        Assert.Single(seen);
+    }
+
+    [Fact]
+    public void Syncing_a_real_folder_works_and_a_missing_one_is_reported()
+    {
+        Directory.CreateDirectory(dir);
+        FolderSync.Sync(dir);
+        Assert.Throws<IOException>(() => FolderSync.Sync(Path.Combine(dir, "missing")));
+        // The store's own sync is the real one.
+        NewStore().Write("Progression", SampleProgress());
+        Assert.True(NewStore().HasKey("Progression"));
+    }
+
+    [Fact]
     public void A_half_written_temporary_file_from_an_earlier_crash_is_ignored()
     {
         NewStore().Write("Progression", SampleProgress());

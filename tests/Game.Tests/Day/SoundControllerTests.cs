@@ -201,6 +201,46 @@ public class SoundControllerTests
         Assert.Equal(1, ObjectPool.FreeCount(SoundController.EmitterTemplate));
     }
 
+    // The parent may be switched off or frozen; the emitter's time runs on all the same.
+    [Theory]
+    [InlineData("switched off")]
+    [InlineData("time stopped")]
+    public void APositionedSoundOnAParentComesBackAfterItsClipWhateverTheParentDoes(string what)
+    {
+        using var w = World();
+        var clip = SoundLibrary.Get(SoundController.ClipName(AudioName.Flush));
+        var toilet = new GameObject("Toilet");
+        w.Sound.PlayAudioClip3D(AudioName.Flush, toilet.Transform, 1f);
+        var emitter = w.Sound.LastEmitter!;
+        w.Host.Step();
+        if (what == "switched off") toilet.SetActive(false);
+        else Time.TimeScale = 0f;
+
+        w.Host.StepSeconds(clip.Length * 0.5f);
+        Assert.False(emitter.GameObject.IsInPool);
+        w.Host.StepSeconds(clip.Length * 0.5f + 0.2f);
+        Assert.True(emitter.GameObject.IsInPool);
+        Assert.Equal(1, ObjectPool.FreeCount(SoundController.EmitterTemplate));
+        Assert.Empty(toilet.Transform.Children);
+    }
+
+    [Fact]
+    public void APositionedSoundWhoseParentIsDestroyedIsNotCountedAgain()
+    {
+        using var w = World();
+        var toilet = new GameObject("Toilet");
+        w.Sound.PlayAudioClip3D(AudioName.Flush, toilet.Transform, 1f);
+        GameObject.Destroy(toilet);
+        w.Host.StepSeconds(3f);
+        // The destroyed copy is never handed out again; the next sound gets a working emitter.
+        w.Sound.PlayAudioClip3D(AudioName.Pop, Vector3.One);
+        var next = w.Sound.LastEmitter!;
+        Assert.True(next.IsAlive);
+        Assert.True(next.IsPlaying);
+        w.Host.StepSeconds(1f);
+        Assert.True(next.GameObject.IsInPool);
+    }
+
     [Fact]
     public void ManyPositionedSoundsReuseTheirEmitters()
     {

@@ -146,8 +146,25 @@ public sealed class SoundController : SingleInstance<SoundController>
     void Play(GameObject go, AudioName audioName, float volume, float spatialBlend)
     {
         var emitter = go.GetComponent<SoundEmitter>()!;
+        if (!emitter.IsPlaying) playingEmitters.Add(emitter);
         emitter.Play(ClipOf(audioName), volume, spatialBlend, effects?.Mute ?? false);
         LastEmitter = emitter;
+    }
+
+    // Counted here rather than by each emitter: an emitter under a parent that is switched off gets no
+    // updates of its own and would never go back to the pool.
+    readonly List<SoundEmitter> playingEmitters = new();
+
+    protected override void Update()
+    {
+        float dt = Time.UnscaledDeltaTime;
+        for (int i = playingEmitters.Count - 1; i >= 0; i--)
+        {
+            if (playingEmitters[i].CountDown(dt)) continue;
+            int last = playingEmitters.Count - 1;
+            playingEmitters[i] = playingEmitters[last];
+            playingEmitters.RemoveAt(last);
+        }
     }
 
     /// <summary>The emitter of the latest positioned sound.</summary>
@@ -248,7 +265,8 @@ public sealed class SoundController : SingleInstance<SoundController>
 
 /// <summary>
 /// A pooled positioned sound: plays one clip and goes back to the pool when the clip has played out in
-/// real time, so a faster or frozen game clock never cuts it short or keeps it.
+/// real time, so a faster or frozen game clock never cuts it short or keeps it. The sound controller
+/// counts its time, whether or not its parent is switched on.
 /// </summary>
 public sealed class SoundEmitter : Component
 {
@@ -271,12 +289,20 @@ public sealed class SoundEmitter : Component
         playing = true;
     }
 
-    protected override void Update()
+    /// <summary>Counts down real seconds; false once the sound has played out (and the emitter went back) or was taken away.</summary>
+    internal bool CountDown(float seconds)
     {
-        if (!playing) return;
-        remaining -= Time.UnscaledDeltaTime;
-        if (remaining > 0f) return;
+        if (!playing) return false;
+        // Destroyed with its parent, or returned to the pool by someone else: nothing left to count.
+        if (!IsAlive || GameObject.IsInPool)
+        {
+            playing = false;
+            return false;
+        }
+        remaining -= seconds;
+        if (remaining > 0f) return true;
         playing = false;
         ObjectPool.Despawn(GameObject);
+        return false;
     }
 }
