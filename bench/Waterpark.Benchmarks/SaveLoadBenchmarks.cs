@@ -30,8 +30,8 @@ public class SaveLoadBenchmarks
         Fill(full);
         full.Save();
         GameObject.DestroyImmediate(full.GameObject);
-        controller = new GameObject("SaveController").AddComponent<SaveController>(c => c.store = new SaveStore(file));
-        GameObject.DontDestroyOnLoad(controller.GameObject);
+        // The run's services, as the menu would have left them.
+        controller = GameServices.Start(new SaveStore(file)).Save;
         controller.Load();
     }
 
@@ -79,7 +79,8 @@ public class SaveLoadBenchmarks
     {
         if (!parkRegistered)
         {
-            SceneManager.Register(GameScenes.GAME, GameScene.Build, GameScene.Prepare);
+            var park = new GameScene();
+            SceneManager.Register(GameScenes.GAME, park.Build, park.Prepare);
             parkRegistered = true;
         }
         SceneManager.LoadScene(GameScenes.GAME);

@@ -33,13 +33,19 @@ public static class ParkSetup
     }
 
     /// <summary>
-    /// Builds it all. <paramref name="startCamera"/>, when given, is moved to the player's spawn at eye
-    /// height, looking the spawn's way; <paramref name="fader"/> lifts when the clock starts.
+    /// Builds it all. <paramref name="startCamera"/> is moved to the player's spawn at eye height, looking the
+    /// spawn's way; <paramref name="fader"/> lifts when the clock starts.
     /// </summary>
-    public static Parts Build(GameDefinitions definitions, ParkLayout layout, FaderUI? fader, Camera? startCamera)
+    public static Parts Build(GameDefinitions definitions, ParkLayout layout, SaveController save, SoundController sound, FaderUI fader, Camera startCamera)
     {
+        ArgumentNullException.ThrowIfNull(definitions);
+        ArgumentNullException.ThrowIfNull(layout);
+        ArgumentNullException.ThrowIfNull(save);
+        ArgumentNullException.ThrowIfNull(sound);
+        ArgumentNullException.ThrowIfNull(fader);
+        ArgumentNullException.ThrowIfNull(startCamera);
         var world = ParkBuilder.Build(layout);
-        if (startCamera != null && startCamera.IsAlive)
+        if (startCamera.IsAlive)
         {
             var spawn = world.Spots.playerSpawn;
             startCamera.Transform.Position = spawn.Position + new Vector3(0f, EyeHeight, 0f);
@@ -67,7 +73,12 @@ public static class ParkSetup
         ads.GameObject.AddComponent<GAInitializer>();
         var navmesh = new GameObject("NavmeshManager").AddComponent<NavmeshManager>(n => n.navMeshSurface = world.Surface);
         new GameObject("AnimationUtility").AddComponent<AnimationUtility>();
-        managers.AddComponent<ParkSoundStart>(h => h.bank = definitions.Sounds);
+        managers.AddComponent<ParkSoundStart>(h =>
+        {
+            h.bank = definitions.Sounds;
+            h.sound = sound;
+            h.save = save;
+        });
 
         var canvas = UIBuild.Canvas("Park display", HudStyle.SortOrder);
         var dayInfo = DayInfoUI.Build(canvas);
@@ -95,20 +106,20 @@ public static class ParkSetup
 }
 
 /// <summary>
-/// At the park's start, hands the game's sound bank to the sound controller kept from the menu (or the
-/// scene's own) and applies the saved Sound and Music settings, so music plays only when wanted.
+/// At the park's start, hands the game's sound bank to the run's sound controller and applies the saved
+/// Sound and Music settings, so music plays only when wanted.
 /// </summary>
 public sealed class ParkSoundStart : Component
 {
     public SoundSO? bank;
+    public SoundController sound = null!;
+    public SaveController save = null!;
 
     protected override void Start()
     {
-        var sound = SoundController.Instance;
-        if (sound == null) return;
         if (bank != null) sound.SetSoundBank(bank);
-        var settings = SaveController.Instance?.Settings;
-        sound.SetSoundAudio(settings?.Sound ?? true);
-        sound.SetMusicAudio(settings?.Music ?? true);
+        var settings = save.Settings;
+        sound.SetSoundAudio(settings.Sound);
+        sound.SetMusicAudio(settings.Music);
     }
 }

@@ -13,6 +13,7 @@ public static class GameScenes
     public static void Register()
     {
         SceneManager.Register(MENU, MenuScene.Build);
-        SceneManager.Register(GAME, GameScene.Build, GameScene.Prepare);
+        var park = new GameScene();
+        SceneManager.Register(GAME, park.Build, park.Prepare);
     }
 }

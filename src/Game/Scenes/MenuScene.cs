@@ -1,9 +1,6 @@
 using Waterpark.Engine;
-using Waterpark.Game.Foundation.Audio;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Frontend;
-using Waterpark.Game.Foundation.Save;
-using Waterpark.Game.Foundation.Settings;
 
 namespace Waterpark.Game.Scenes;
 
@@ -14,9 +11,8 @@ public static class MenuScene
 
     public static void Build(Scene scene)
     {
-        new GameObject("SaveController").AddComponent<SaveController>();
-        new GameObject("LocalizationManager").AddComponent<LocalizationManager>();
-        new GameObject("SoundController").AddComponent<SoundController>();
+        // The run starts here: the services that last it are created once, now.
+        GameServices.Start();
 
         var problems = new List<string>();
         try

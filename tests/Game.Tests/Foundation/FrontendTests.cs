@@ -19,7 +19,8 @@ internal sealed class MenuFixture : IDisposable
         existingSave?.Invoke(new SaveStore(save.File));
         Host = new HeadlessHost(frameTime);
         SceneManager.Register(GameScenes.MENU, MenuScene.Build);
-        if (slowPark == null) SceneManager.Register(GameScenes.GAME, GameScene.Build, GameScene.Prepare);
+        var park = new GameScene();
+        if (slowPark == null) SceneManager.Register(GameScenes.GAME, park.Build, park.Prepare);
         else SceneManager.Register(GameScenes.GAME, _ => new GameObject("Park"), slowPark);
         SceneManager.LoadScene(GameScenes.MENU_INDEX);
         Host.Step();

@@ -53,6 +53,69 @@ public class SceneTests
     }
 
     [Fact]
+    public void TheParkBuiltWithoutTheRunsServicesSaysWhichAreMissingAndMakesNoCopies()
+    {
+        using var host = new HeadlessHost();
+        GameScenes.Register();
+        new GameObject("SaveController").AddComponent<SaveController>();
+        host.Step();
+        var e = Assert.Throws<InvalidOperationException>(() => SceneManager.LoadScene(GameScenes.GAME_INDEX));
+        Assert.Contains("LocalizationManager, SoundController", e.Message);
+        Assert.Contains("menu", e.Message);
+        Assert.Null(Waterpark.Game.Foundation.Audio.SoundController.Instance);
+        Assert.Null(LocalizationManager.Instance);
+    }
+
+    [Fact]
+    public void TheRunsServicesAreCreatedOnceAndHandedOutAgain()
+    {
+        using var host = new HeadlessHost();
+        var first = GameServices.Start();
+        var again = GameServices.Start();
+        host.Step();
+        Assert.Same(first.Save, again.Save);
+        Assert.Same(first.Sound, again.Sound);
+        Assert.Same(first.Localization, again.Localization);
+        var later = GameServices.Require("test");
+        Assert.Same(first.Sound, later.Sound);
+        Assert.True(first.Sound.IsAlive && first.Save.IsAlive && first.Localization.IsAlive);
+    }
+
+    [Fact]
+    public void TheParkIsBuiltFromWhatItsLoadingStepRead()
+    {
+        using var save0 = new TempSave();
+        using var data = new DataFolderCopy();
+        var userFolder = Application.PersistentDataPath;
+        var shipped = Application.DataPath;
+        Application.PersistentDataPath = save0.Folder;
+        Application.DataPath = data.Path;
+        using var restore = new Restore(() =>
+        {
+            Application.PersistentDataPath = userFolder;
+            Application.DataPath = shipped;
+        });
+        using var host = new HeadlessHost();
+        GameScenes.Register();
+        SceneManager.LoadScene(GameScenes.MENU_INDEX);
+        host.Step();
+
+        var op = SceneManager.LoadSceneAsync(GameScenes.GAME_INDEX);
+        op.AllowSceneActivation = false;
+        Assert.True(host.StepUntil(() => op.Progress >= 0.9f, 5f));
+        // Read and checked while the bar filled: the files going now changes nothing.
+        File.Delete(data.FileOf(Park.ParkLayout.FileName));
+        File.Delete(data.FileOf(GameScene.LayoutFile));
+        op.AllowSceneActivation = true;
+        Assert.True(host.StepUntil(() => op.IsDone, 5f));
+        Assert.False(op.Failed, op.Error);
+        Assert.NotNull(Park.ParkSpots.Instance);
+
+        // A load of its own reads the files again, and finds them gone.
+        Assert.Throws<DefinitionException>(() => SceneManager.LoadScene(GameScenes.GAME_INDEX));
+    }
+
+    [Fact]
     public void ABrokenLayoutNamesItsFileAndEntry()
     {
         using var data = new DataFolderCopy();
