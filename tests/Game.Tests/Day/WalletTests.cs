@@ -16,13 +16,19 @@ public class WalletTests
             prepareSave: s => s.Permissions.LastClaimDate = lastClaim ?? now?.ToString("yyyy-MM-dd") ?? "2026-07-14");
 
     [Theory]
-    [InlineData(500f, -0.01f, 499.99f)]
-    [InlineData(0f, -0.01f, -0.01f)]
-    [InlineData(10f, 0.1f, 10.1f)]
-    [InlineData(10f, 1.006f, 11.01f)]
-    [InlineData(0.1f, 0.2f, 0.3f)]
-    [InlineData(20f, -25.5f, -5.5f)]
-    public void MoneyIsKeptToWholeCentsAndMayGoBelowZero(float start, float change, float expected)
+    [InlineData(500, -0.01, 499.99)]
+    [InlineData(0, -0.01, -0.01)]
+    [InlineData(10, 0.1, 10.1)]
+    [InlineData(10, 1.006, 11.01)]
+    [InlineData(0.1, 0.2, 0.3)]
+    [InlineData(20, -25.5, -5.5)]
+    // Whole cents hold far beyond what a float keeps (about 131,000).
+    [InlineData(100000, 0.01, 100000.01)]
+    [InlineData(131072, 0.03, 131072.03)]
+    [InlineData(9999999.99, 0.01, 10000000)]
+    [InlineData(10000000, -0.01, 9999999.99)]
+    [InlineData(-9999999.98, -0.03, -10000000.01)]
+    public void MoneyIsKeptToWholeCentsAndMayGoBelowZero(double start, double change, double expected)
     {
         using var w = World();
         w.Save.Progression.Money = start;
@@ -39,12 +45,12 @@ public class WalletTests
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(0.001f)]
-    [InlineData(float.NaN)]
-    [InlineData(float.PositiveInfinity)]
-    [InlineData(float.NegativeInfinity)]
-    public void AChangeOfNoWholeCentOrNoNumberChangesNothingAndRaisesNothing(float change)
+    [InlineData(0)]
+    [InlineData(0.001)]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(double.NegativeInfinity)]
+    public void AChangeOfNoWholeCentOrNoNumberChangesNothingAndRaisesNothing(double change)
     {
         using var w = World();
         int heard = 0;
@@ -55,11 +61,13 @@ public class WalletTests
     }
 
     [Theory]
-    [InlineData(500f, 500f, true)]
-    [InlineData(500f, 500.01f, false)]
-    [InlineData(0f, 0f, true)]
-    [InlineData(-5f, 0f, false)]
-    public void HasMoneyIncludesTheExactAmount(float money, float asked, bool expected)
+    [InlineData(500, 500, true)]
+    [InlineData(500, 500.01, false)]
+    [InlineData(0, 0, true)]
+    [InlineData(-5, 0, false)]
+    [InlineData(1234567.89, 1234567.89, true)]
+    [InlineData(1234567.89, 1234567.9, false)]
+    public void HasMoneyIncludesTheExactAmount(double money, double asked, bool expected)
     {
         using var w = World();
         w.Save.Progression.Money = money;
@@ -146,17 +154,28 @@ public class WalletTests
     }
 
     [Fact]
+    public void ManySmallChangesAddUpToTheCentAtTenMillion()
+    {
+        using var w = World();
+        w.Save.Progression.Money = 10_000_000;
+        for (int i = 0; i < 1000; i++) w.Wallet!.UpdateMoney(0.01f, RevenueType.Tips);
+        for (int i = 0; i < 300; i++) w.Wallet!.UpdateMoney(-0.1f, RevenueType.WaterparkRevenue);
+        Assert.Equal(9_999_980.00, w.Wallet!.Money);
+        Assert.Equal("$9999980.00", ResourcesUI.FormatMoney(w.Wallet.Money));
+    }
+
+    [Fact]
     public void AHandlerThatSpendsAgainDoesNotChangeWhatOthersHear()
     {
         using var w = World();
-        var amounts = new List<float>();
+        var amounts = new List<double>();
         w.Wallet!.OnMoneyUpdated += (_, e) =>
         {
             if (e.amount > 0) w.Wallet.UpdateMoney(-1f, RevenueType.WaterparkRevenue);
         };
         w.Wallet.OnMoneyUpdated += (_, e) => amounts.Add(e.amount);
         w.Wallet.UpdateMoney(10f, RevenueType.Tips);
-        Assert.Equal(new[] { -1f, 10f }, amounts);
+        Assert.Equal(new[] { -1.0, 10.0 }, amounts);
         Assert.Equal(509f, w.Wallet.Money);
     }
 }
@@ -202,6 +221,21 @@ public class ResourcesDisplayTests
         // The pop-up leaves 0.2 s of scaling and 1.5 s of showing after the last change.
         w.Host.StepSeconds(1.3f);
         Assert.False(ui.IsMoneyPopUpShown);
+    }
+
+    [Theory]
+    [InlineData(100000, 0.01, "$100000.01", "+ $0.01")]
+    [InlineData(9999999.98, 0.01, "$9999999.99", "+ $0.01")]
+    [InlineData(10000000, -1234567.89, "$8765432.11", "- $1234567.89")]
+    public void TheCounterShowsEveryCentOfLargeSums(double start, double change, string shown, string popUp)
+    {
+        var (w, ui) = Display();
+        using var _ = w;
+        w.Save.Progression.Money = start;
+        w.Wallet!.UpdateMoney(change, MoneyController.RevenueType.WaterparkRevenue);
+        w.Host.StepSeconds(0.6f);
+        Assert.Equal(shown, ui.moneyText.Text);
+        Assert.Equal(popUp, ui.moneyPopUpText.Text);
     }
 
     [Fact]

@@ -177,6 +177,29 @@ public class SaveControllerTests
         Assert.Equal("2026-05-01", c.Permissions.LastClaimDate);
     }
 
+    // Money is written as the plain number it always was; older saves, written from a float, still load.
+    [Theory]
+    [InlineData("9999999.99", 9999999.99)]
+    [InlineData("100000.01", 100000.01)]
+    [InlineData("1234.5", 1234.5)]
+    [InlineData("131072.03", 131072.03)]
+    [InlineData("-0.01", -0.01)]
+    public void MoneyIsSavedAndLoadedToTheCent(string stored, double money)
+    {
+        using var save = new TempSave();
+        WriteSave(save.File, "\"Money\":" + stored);
+        using (var host = new HeadlessHost())
+        {
+            var c = save.StartController(host);
+            c.Load();
+            Assert.Equal(money, c.Progression.Money);
+            Assert.True(c.Save());
+        }
+        var written = save.Record(SaveController.PROGRESSION).GetProperty("Money");
+        Assert.Equal(JsonValueKind.Number, written.ValueKind);
+        Assert.Equal(stored, written.GetRawText());
+    }
+
     [Fact]
     public void AFileWithOnlySomeKeysKeepsTheOthersAtTheirDefaults()
     {

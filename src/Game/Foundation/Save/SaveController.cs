@@ -179,7 +179,8 @@ public sealed class SaveController : SingleInstance<SaveController>
     {
         public bool IsNew = true;
         public string? WaterparkName;
-        public float Money = 500f;
+        /// <summary>Held as a double so every cent counts up to many millions; saved as the same plain number as ever.</summary>
+        public double Money = 500;
         public int Energy = 50;
         public List<FurnitureData> FurnitureDataList = new();
         public List<PoolData> PoolDataList = new();

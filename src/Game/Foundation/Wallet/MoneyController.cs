@@ -29,7 +29,7 @@ public sealed class MoneyController : SingleInstance<MoneyController>
     public sealed class OnMoneyUpdatedEventArgs : EventArgs
     {
         /// <summary>The signed change, in whole cents.</summary>
-        public float amount;
+        public double amount;
         public RevenueType revenueType;
     }
 
@@ -40,7 +40,8 @@ public sealed class MoneyController : SingleInstance<MoneyController>
     SaveController.PermissionsContainer permissions = new();
     DayNightManager? clock;
 
-    public float Money
+    /// <summary>The park's money, exact to the cent (a double: a float loses cents above about 131,000).</summary>
+    public double Money
     {
         get => progression.Money;
         private set => progression.Money = value;
@@ -101,13 +102,13 @@ public sealed class MoneyController : SingleInstance<MoneyController>
     /// Adds a signed amount (no lower bound: the park can fall into debt). An amount that rounds to no
     /// whole cent, or is not a number, changes nothing and raises nothing.
     /// </summary>
-    public void UpdateMoney(float amount, RevenueType revenueType)
+    public void UpdateMoney(double amount, RevenueType revenueType)
     {
-        if (!float.IsFinite(amount)) return;
-        float change = ToCents(amount);
-        if (change == 0f) return;
-        float next = ToCents(Money + change);
-        if (!float.IsFinite(next)) return;
+        if (!double.IsFinite(amount)) return;
+        double change = ToCents(amount);
+        if (change == 0) return;
+        double next = ToCents(Money + change);
+        if (!double.IsFinite(next)) return;
         Money = next;
         // A fresh record each time: a handler may change money again before the others have heard.
         OnMoneyUpdated?.Invoke(this, new OnMoneyUpdatedEventArgs { amount = change, revenueType = revenueType });
@@ -125,10 +126,10 @@ public sealed class MoneyController : SingleInstance<MoneyController>
         OnEnergyUpdated?.Invoke(this, after - before);
     }
 
-    public bool HasMoney(float amount) => amount <= Money;
+    public bool HasMoney(double amount) => amount <= Money;
 
     public bool HasEnergy(int amount) => Energy >= amount;
 
     /// <summary>The nearest whole cent (halves away from zero).</summary>
-    public static float ToCents(float value) => (float)Math.Round((double)value, 2, MidpointRounding.AwayFromZero);
+    public static double ToCents(double value) => Math.Round(value, 2, MidpointRounding.AwayFromZero);
 }

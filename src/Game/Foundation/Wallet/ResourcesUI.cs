@@ -30,12 +30,15 @@ public sealed class ResourcesUI : Component
     TweenHandle energyCount;
     MoneyController? wallet;
     Action<float>? writeMoney;
+    // The money counts in doubles between these two; a float tween would lose cents above about 131,000.
+    double countFrom;
+    double countTo;
     Action<float>? writeEnergy;
 
     protected override void Start()
     {
         wallet = MoneyController.Instance;
-        writeMoney = WriteMoney;
+        writeMoney = WriteMoneyCount;
         writeEnergy = WriteEnergy;
         moneyPop = new PopUp(this, moneyPopUp);
         energyPop = new PopUp(this, energyPopUp);
@@ -54,29 +57,34 @@ public sealed class ResourcesUI : Component
         wallet = null;
     }
 
-    public static string FormatMoney(float money) => "$" + money.ToString("0.00", CultureInfo.InvariantCulture);
+    public static string FormatMoney(double money) => "$" + money.ToString("0.00", CultureInfo.InvariantCulture);
 
     /// <summary>"+ $12.50" or "- $3.00".</summary>
-    public static string FormatMoneyChange(float amount) =>
-        (amount >= 0f ? "+" : "-") + " $" + MathF.Abs(amount).ToString("0.00", CultureInfo.InvariantCulture);
+    public static string FormatMoneyChange(double amount) =>
+        (amount >= 0 ? "+" : "-") + " $" + Math.Abs(amount).ToString("0.00", CultureInfo.InvariantCulture);
 
     /// <summary>"+20" or "-5".</summary>
     public static string FormatEnergyChange(int amount) =>
         (amount < 0 ? "-" : "+") + Math.Abs((long)amount).ToString(CultureInfo.InvariantCulture);
 
-    void WriteMoney(float value) => moneyText.Text = FormatMoney(value);
+    void WriteMoney(double value) => moneyText.Text = FormatMoney(value);
+
+    /// <summary>One step of the count, <paramref name="progress"/> from 0 to 1; the last step shows the money itself.</summary>
+    void WriteMoneyCount(float progress) => WriteMoney(progress >= 1f ? countTo : countFrom + (countTo - countFrom) * progress);
 
     void WriteEnergy(float value) => energyText.Text = ((int)value).ToString(CultureInfo.InvariantCulture);
 
     void MoneyController_OnMoneyUpdated(object? sender, MoneyController.OnMoneyUpdatedEventArgs e)
     {
-        float a = e.amount;
-        float m = wallet!.Money;
-        moneyPopUpText.Color = a > 0f ? NotificationController.Green : NotificationController.Red;
+        double a = e.amount;
+        double m = wallet!.Money;
+        moneyPopUpText.Color = a > 0 ? NotificationController.Green : NotificationController.Red;
         moneyPopUpText.Text = FormatMoneyChange(a);
         moneyPop!.Show();
         moneyCount.Kill();
-        moneyCount = Tweens.Value(m - a, m, CountSeconds, writeMoney!).BindTo(this);
+        countFrom = m - a;
+        countTo = m;
+        moneyCount = Tweens.Value(0f, 1f, CountSeconds, writeMoney!).BindTo(this);
     }
 
     void MoneyController_OnEnergyUpdated(object? sender, int e)
