@@ -1,55 +1,57 @@
 namespace Waterpark.Engine.Raylib.Text;
 
-/// <summary>One font file to load and the characters to take from it.</summary>
-public sealed record PlannedFont(string Path, TrueTypeInfo Info, int[] Codepoints, string Scripts);
+/// <summary>The fonts chosen for the catalogue's scripts: each file once, and which one each script uses.</summary>
+public sealed class FontPlan<TFace> where TFace : class
+{
+    internal FontPlan(List<TFace> faces, int[] scriptFace)
+    {
+        Faces = faces;
+        ScriptFace = scriptFace;
+    }
 
-/// <summary>Chooses a font file per script from the files found, and the characters each one supplies.</summary>
+    /// <summary>The distinct fonts, the main one first (when there is one).</summary>
+    public IReadOnlyList<TFace> Faces { get; }
+
+    /// <summary>Per entry of <see cref="FontCatalog.Scripts"/>, the index of its font in <see cref="Faces"/>, or -1.</summary>
+    public IReadOnlyList<int> ScriptFace { get; }
+}
+
+/// <summary>Chooses a font file per script from the files found.</summary>
 public static class FontPlan
 {
     /// <param name="files">Font files by file name.</param>
-    /// <param name="read">Reads a file's tables (null if unusable).</param>
-    /// <param name="notes">Receives one line per script saying which file it uses, or that none was found.</param>
-    public static List<PlannedFont> Choose(IReadOnlyDictionary<string, string> files, Func<string, TrueTypeInfo?> read, Action<string>? notes = null)
+    /// <param name="open">Opens a file (null if unusable); called at most once per file.</param>
+    /// <param name="has">Whether a font has a character.</param>
+    /// <param name="notes">Receives a line for each script no file was found for.</param>
+    public static FontPlan<TFace> Choose<TFace>(IReadOnlyDictionary<string, string> files, Func<string, TFace?> open,
+        Func<TFace, int, bool> has, Action<string>? notes = null) where TFace : class
     {
-        var infos = new Dictionary<string, TrueTypeInfo?>(StringComparer.Ordinal);
-        TrueTypeInfo? Info(string path)
+        var opened = new Dictionary<string, TFace?>(StringComparer.Ordinal);
+        var faces = new List<TFace>();
+        var paths = new List<string>();
+        var scripts = FontCatalog.Scripts;
+        var scriptFace = new int[scripts.Count];
+        for (int s = 0; s < scripts.Count; s++)
         {
-            if (!infos.TryGetValue(path, out var info)) infos[path] = info = read(path);
-            return info;
-        }
-
-        var chosen = new List<(string Path, TrueTypeInfo Info, List<int> Codepoints, List<string> Scripts)>();
-        var taken = new HashSet<int>();
-        foreach (var script in FontCatalog.Scripts)
-        {
-            string? path = null;
-            TrueTypeInfo? info = null;
+            var script = scripts[s];
+            scriptFace[s] = -1;
             foreach (var name in script.Candidates)
             {
-                if (!files.TryGetValue(name, out var p)) continue;
-                var i = Info(p);
-                if (i == null || !i.Has(script.Sample)) continue;
-                path = p; info = i;
+                if (!files.TryGetValue(name, out var path)) continue;
+                if (!opened.TryGetValue(path, out var face)) opened[path] = face = open(path);
+                if (face == null || !has(face, script.Sample)) continue;
+                int index = paths.IndexOf(path);
+                if (index < 0)
+                {
+                    faces.Add(face);
+                    paths.Add(path);
+                    index = faces.Count - 1;
+                }
+                scriptFace[s] = index;
                 break;
             }
-            if (path == null || info == null)
-            {
-                notes?.Invoke($"[text] no font for {script.Name} found; those characters fall back to the main font.");
-                continue;
-            }
-            int slot = chosen.FindIndex(c => c.Path == path);
-            if (slot < 0)
-            {
-                chosen.Add((path, info, new List<int>(), new List<string>()));
-                slot = chosen.Count - 1;
-            }
-            var entry = chosen[slot];
-            entry.Scripts.Add(script.Name);
-            foreach (var (first, last) in script.Ranges)
-                for (int c = first; c <= last; c++)
-                    if (info.Has(c) && taken.Add(c)) entry.Codepoints.Add(c);
-            notes?.Invoke($"[text] {script.Name}: {path}");
+            if (scriptFace[s] < 0) notes?.Invoke($"[text] no font for {script.Name} found; those characters are looked up in the other fonts.");
         }
-        return chosen.ConvertAll(c => new PlannedFont(c.Path, c.Info, c.Codepoints.ToArray(), string.Join(", ", c.Scripts)));
+        return new FontPlan<TFace>(faces, scriptFace);
     }
 }

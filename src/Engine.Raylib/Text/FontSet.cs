@@ -1,276 +1,311 @@
 using System.Globalization;
 using System.Numerics;
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 
 namespace Waterpark.Engine.Raylib.Text;
 
 /// <summary>
-/// The loaded fonts as one: every character maps to a glyph of the font that has it, so a string can
-/// mix scripts. Glyphs are rendered once at a large size with mipmaps, so large and small text both
-/// look smooth. Measures with the same numbers it draws with; no allocation per call.
+/// The game's text: fonts found on the machine, shaped by HarfBuzz and drawn glyph by glyph from a lazily
+/// filled atlas. A text is shaped once (in ems) and kept while it is in use, so measuring and drawing an
+/// unchanged text costs no shaping and no allocation. Sizes are the fonts' em sizes, so scripts from
+/// different fonts match. Without fonts or without the native libraries every character is a placeholder box.
 /// </summary>
-public sealed unsafe class FontSet : ITextMeasurer, IDisposable
+public sealed class FontSet : ITextMeasurer, IDisposable
 {
-    /// <summary>Pixel height the glyphs are rendered at.</summary>
-    public const int BaseSize = 64;
-    /// <summary>Distance between baselines of consecutive lines, in font sizes.</summary>
+    /// <summary>Distance between baselines of consecutive lines of one text, in font sizes.</summary>
     public const float LineSpacing = 1.2f;
+    /// <summary>Glyphs are drawn at most this many pixels to the em; larger text scales them up.</summary>
+    public const int MaxPixelSize = 160;
+    const float PlaceholderAdvance = 0.6f;
+    const int PlaceholderFace = 0xFFFF;
+    /// <summary>Texts kept before unused ones are let go, and how many frames unused makes them go.</summary>
+    const int CacheSoftLimit = 2048, CacheHardLimit = 16384, StaleFrames = 120;
 
-    struct Glyph
+    readonly List<FontFace> faces;
+    readonly TextShaper? shaper;
+    readonly GlyphRasterizer? rasterizer;
+    readonly GlyphAtlas atlas;
+    readonly Dictionary<string, ShapedText> cache = new(StringComparer.Ordinal);
+    readonly Stack<ShapedText> spare = new();
+    readonly List<string> stale = new();
+    readonly List<string> sources = new();
+    readonly float ascender = 0.8f, descender = 0.2f;
+    byte[] box = Array.Empty<byte>();
+    int frame, seenFrame = -1, lastSweep;
+
+    FontSet(List<FontFace> faces, IReadOnlyList<int>? scriptFace, bool useIcu, IGlyphPages pages)
     {
-        public int Font;
-        public Rectangle Source;
-        public float OffsetX, OffsetY, Width, Height, Advance;
+        this.faces = faces;
+        atlas = new GlyphAtlas(pages);
+        if (faces.Count > 0 && scriptFace != null)
+        {
+            shaper = new TextShaper(faces, scriptFace, useIcu);
+            rasterizer = new GlyphRasterizer();
+            ascender = faces[0].Ascender;
+            descender = faces[0].Descender;
+        }
     }
-
-    sealed class Face
-    {
-        public Font Font;
-        public bool Owned;
-        /// <summary>Baseline below the top of the line at the base size, in pixels.</summary>
-        public float BaselineAtBase;
-        /// <summary>Scale that makes this face's letters as big per em as the main face's.</summary>
-        public float Relative = 1f;
-        public int BaseSize;
-        public TrueTypeInfo? Info;
-    }
-
-    readonly List<Face> faces = new();
-    readonly List<Glyph> glyphs = new();
-    readonly int[] bmp = new int[0x10000];            // codepoint -> glyph index + 1
-    readonly Dictionary<int, int> astral = new();
-    readonly TextShaper shaper;
-    int[] shaped = new int[128];
-    float mainAscentRatio = 0.8f;
-    int fallbackGlyph = -1;
-
-    public FontSet() => shaper = new TextShaper(HasGlyph);
 
     /// <summary>Names of the files in use, for the log.</summary>
     public IReadOnlyList<string> Sources => sources;
-    readonly List<string> sources = new();
 
-    /// <summary>True when no font file was found and the library's small built-in font is used.</summary>
-    public bool UsingBuiltInFont { get; private set; }
+    /// <summary>True when there is no font (or no shaping library) and every character is drawn as a box.</summary>
+    public bool UsingPlaceholders => shaper == null;
 
-    /// <summary>Finds and loads the fonts (needs the window's graphics context).</summary>
-    public static FontSet Load(Action<string>? log = null)
+    public GlyphAtlas Atlas => atlas;
+    public IReadOnlyList<FontFace> Faces => faces;
+
+    /// <summary>
+    /// Finds the fonts and opens the text libraries. <paramref name="pages"/> default to the window's
+    /// textures (the window must be open); <paramref name="files"/> (font files by name) to the machine's font folders.
+    /// </summary>
+    public static FontSet Load(Action<string>? log = null, IGlyphPages? pages = null, IReadOnlyDictionary<string, string>? files = null, bool useIcu = true)
     {
-        var set = new FontSet();
-        var files = FontCatalog.IndexFiles(FontCatalog.FontFolders());
-        var plan = FontPlan.Choose(files, p =>
+        pages ??= new RaylibGlyphPages();
+        if (!NativeText.Shaping)
         {
-            var info = TrueTypeInfo.TryRead(p, out var err);
-            if (info == null) log?.Invoke($"[text] skipped {p}: {err}");
-            return info;
-        }, log);
-        TrueTypeInfo? main = null;
-        foreach (var pf in plan)
-        {
-            if (set.AddFace(pf)) main ??= pf.Info;
+            log?.Invoke($"[text] the shaping libraries (HarfBuzz, Skia) could not be loaded: {NativeText.ShapingError}. Every character is drawn as a box.");
+            return Placeholders(pages, "no shaping libraries");
         }
-        if (main != null) set.mainAscentRatio = AscentRatio(main);
-        if (set.faces.Count == 0 || !set.HasGlyph('A'))
+        bool icu = useIcu && NativeText.Icu;
+        if (useIcu && !icu)
+            log?.Invoke($"[text] ICU was not found ({NativeText.IcuError}): right-to-left lines are drawn as one run and lines break only at spaces (install libicu72, or the libicu package of your system).");
+        else if (icu) log?.Invoke($"[text] ICU {NativeText.IcuVersion} for bidirectional text and line breaks.");
+
+        files ??= FontCatalog.IndexFiles(FontCatalog.FontFolders());
+        var opened = new List<FontFace>();
+        var plan = FontPlan.Choose(files, path =>
         {
-            log?.Invoke("[text] no TrueType font found for Latin text; using the built-in bitmap font (install fonts-dejavu-core for crisp text).");
-            set.AddBuiltIn();
+            var face = FontFace.TryOpen(path, out var error);
+            if (face == null) log?.Invoke($"[text] skipped {path}: {error}");
+            else opened.Add(face);
+            return face;
+        }, (face, c) => face.Has(c), log);
+        foreach (var f in opened)
+            if (!plan.Faces.Contains(f)) f.Dispose();
+        if (plan.Faces.Count == 0)
+        {
+            log?.Invoke("[text] no font file found: every character is drawn as a box (install fonts-dejavu-core and fonts-noto-core).");
+            return Placeholders(pages, "no fonts");
         }
-        set.FinishMetrics();
-        set.fallbackGlyph = set.Find('?');
+        var set = new FontSet(new List<FontFace>(plan.Faces), plan.ScriptFace, icu, pages);
+        var scripts = FontCatalog.Scripts;
+        for (int f = 0; f < plan.Faces.Count; f++)
+        {
+            var names = new List<string>();
+            for (int s = 0; s < scripts.Count; s++)
+                if (plan.ScriptFace[s] == f) names.Add(scripts[s].Name);
+            set.sources.Add($"{plan.Faces[f].Path} ({string.Join(", ", names)})");
+        }
         return set;
     }
 
-    static float AscentRatio(TrueTypeInfo i) => i.Ascender / (float)(i.Ascender - i.Descender);
-    static float EmRatio(TrueTypeInfo i) => i.UnitsPerEm / (float)(i.Ascender - i.Descender);
-
-    bool AddFace(PlannedFont pf)
+    static FontSet Placeholders(IGlyphPages pages, string why)
     {
-        if (pf.Codepoints.Length == 0) return false;
-        var font = RL.LoadFontEx(pf.Path, BaseSize, pf.Codepoints, pf.Codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id)
+        var set = new FontSet(new List<FontFace>(), null, false, pages);
+        set.sources.Add($"placeholder boxes ({why})");
+        return set;
+    }
+
+    /// <summary>The shaped form of a text, from the cache or shaped now.</summary>
+    public ShapedText Shape(string text)
+    {
+        Tick();
+        if (!cache.TryGetValue(text, out var shaped))
         {
-            EngineLog.Info($"[text] could not load {pf.Path}");
-            return false;
+            if (cache.Count >= CacheHardLimit) Sweep(1);
+            shaped = spare.Count > 0 ? spare.Pop() : new ShapedText();
+            if (shaper != null) shaper.Shape(text, shaped);
+            else ShapePlaceholders(text, shaped);
+            cache.Add(text, shaped);
         }
-        RL.GenTextureMipmaps(ref font.Texture);
-        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        var face = new Face { Font = font, Owned = true, Info = pf.Info, BaseSize = font.BaseSize, BaselineAtBase = font.BaseSize * AscentRatio(pf.Info) };
-        faces.Add(face);
-        AddGlyphs(faces.Count - 1);
-        sources.Add($"{pf.Path} ({pf.Scripts}, {font.GlyphCount} glyphs)");
-        return true;
-    }
-
-    void AddBuiltIn()
-    {
-        var font = RL.GetFontDefault();
-        faces.Add(new Face { Font = font, Owned = false, BaseSize = font.BaseSize, BaselineAtBase = font.BaseSize * mainAscentRatio });
-        AddGlyphs(faces.Count - 1);
-        UsingBuiltInFont = true;
-        sources.Add("built-in bitmap font");
-    }
-
-    void FinishMetrics()
-    {
-        // Match em sizes to the main face so a Thai word is not smaller than the English beside it.
-        float mainEm = 0f;
-        foreach (var f in faces)
-        {
-            if (f.Info == null) continue;
-            float em = EmRatio(f.Info);
-            if (mainEm == 0f) mainEm = em;
-            f.Relative = mainEm / em;
-        }
-    }
-
-    void AddGlyphs(int faceIndex)
-    {
-        var font = faces[faceIndex].Font;
-        float pad = font.GlyphPadding;
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            var g = font.Glyphs[i];
-            if (Find(g.Value) >= 0) continue;
-            var rec = font.Recs[i];
-            float advance = g.AdvanceX;
-            if (advance == 0 && !IsMark(g.Value)) advance = rec.Width;
-            glyphs.Add(new Glyph
-            {
-                Font = faceIndex,
-                Source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad),
-                OffsetX = g.OffsetX - pad,
-                OffsetY = g.OffsetY - pad,
-                Width = rec.Width + 2 * pad,
-                Height = rec.Height + 2 * pad,
-                Advance = advance,
-            });
-            int id = glyphs.Count;
-            if (g.Value >= 0 && g.Value < bmp.Length) bmp[g.Value] = id;
-            else astral[g.Value] = id;
-        }
-    }
-
-    static bool IsMark(int c)
-    {
-        if (c < 0 || c > 0x10FFFF || c is >= 0xD800 and <= 0xDFFF) return false;
-        var cat = CharUnicodeInfo.GetUnicodeCategory(c);
-        return cat is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark;
-    }
-
-    int Find(int c)
-    {
-        if (c >= 0 && c < bmp.Length) return bmp[c] - 1;
-        return astral.TryGetValue(c, out var id) ? id - 1 : -1;
-    }
-
-    bool HasGlyph(int c) => Find(c) >= 0;
-
-    static bool IsInvisible(int c) => c < 0x20 || c is >= 0x200B and <= 0x200F or 0x2060 or 0xFEFF or 0x00AD;
-
-    float Advance(int c, float size)
-    {
-        if (c == '\t') return Advance(' ', size) * 4f;
-        if (IsInvisible(c)) return 0f;
-        int g = Find(c);
-        if (g < 0) g = fallbackGlyph;
-        if (g < 0) return 0f;
-        var glyph = glyphs[g];
-        var face = faces[glyph.Font];
-        return glyph.Advance * size * face.Relative / face.BaseSize;
-    }
-
-    float LineWidth(int count, float size)
-    {
-        float w = 0f;
-        for (int i = 0; i < count; i++) w += Advance(shaped[i], size);
-        return w;
+        shaped.LastUsed = frame;
+        return shaped;
     }
 
     public Vector2 Measure(string text, float fontSize)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0f) return new Vector2(0f, Math.Max(0f, fontSize));
-        float width = 0f;
-        int lines = 0;
-        var span = text.AsSpan();
-        while (true)
+        var shaped = Shape(text);
+        return new Vector2(shaped.Width * fontSize, fontSize + (shaped.Lines.Length - 1) * fontSize * LineSpacing);
+    }
+
+    public void MeasureParagraph(ReadOnlySpan<char> paragraph, float fontSize, Span<float> advances, Span<TextBreak> breaks)
+    {
+        if (shaper != null)
         {
-            int nl = span.IndexOf('\n');
-            var line = nl < 0 ? span : span[..nl];
-            int n = shaper.Shape(line, ref shaped);
-            width = MathF.Max(width, LineWidth(n, fontSize));
-            lines++;
-            if (nl < 0) break;
-            span = span[(nl + 1)..];
+            shaper.MeasureParagraph(paragraph, fontSize, advances, breaks);
+            return;
         }
-        return new Vector2(width, fontSize + (lines - 1) * fontSize * LineSpacing);
+        for (int i = 0; i < paragraph.Length;)
+        {
+            int n = Math.Max(1, StringInfo.GetNextTextElementLength(paragraph[i..]));
+            advances[i] = fontSize * PlaceholderAdvance;
+            breaks[i] = i > 0 && paragraph[i - 1] == ' ' && paragraph[i] != ' ' ? TextBreak.Line : TextBreak.Cluster;
+            for (int k = i + 1; k < i + n; k++)
+            {
+                advances[k] = 0f;
+                breaks[k] = TextBreak.None;
+            }
+            i += n;
+        }
+    }
+
+    /// <summary>The pixel size glyphs are drawn at for a font size: whole pixels, coarser for large text.</summary>
+    public static int PixelSize(float fontSize)
+    {
+        if (fontSize <= 48f) return Math.Max(4, (int)MathF.Ceiling(fontSize - 0.01f));
+        return Math.Min(MaxPixelSize, (int)MathF.Ceiling(fontSize / 4f) * 4);
     }
 
     /// <summary>Draws text aligned inside a y-up rectangle on a screen of the given height.</summary>
-    public void Draw(string text, Rect rect, float fontSize, Engine.Color color, TextAlign align, TextVAlign valign, float screenHeight)
+    public void Draw(string text, Rect rect, float fontSize, Color color, TextAlign align, TextVAlign valign, float screenHeight)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0f || color.A <= 0f) return;
-        var tint = Rendering.Conventions.ToLibrary(color);
-        float height = Measure(text, fontSize).Y;
-        // Top edge of the block in y-up, then in the library's y-down.
+        var shaped = Shape(text);
+        int px = PixelSize(fontSize);
+        float scale = fontSize / px;
+        bool exact = MathF.Abs(scale - 1f) < 0.001f;
+        FindGlyphs(shaped, px);
+
+        var lines = shaped.Lines;
+        var glyphs = shaped.Glyphs;
+        float lineStep = fontSize * LineSpacing;
+        float blockHeight = (ascender + descender) * fontSize + (lines.Length - 1) * lineStep;
         float topUp = valign switch
         {
             TextVAlign.Top => rect.YMax,
-            TextVAlign.Bottom => rect.Y + height,
-            _ => rect.Center.Y + height * 0.5f,
+            TextVAlign.Bottom => rect.Y + blockHeight,
+            _ => rect.Center.Y + blockHeight * 0.5f,
         };
-        float lineTop = MathF.Round(screenHeight - topUp);
-        var span = text.AsSpan();
-        while (true)
+        // Baselines in the library's y-down pixels, on whole pixels so letters stay crisp.
+        float baseline = screenHeight - topUp + ascender * fontSize;
+        var pages = atlas.Pages;
+        foreach (ref readonly var line in lines)
         {
-            int nl = span.IndexOf('\n');
-            var line = nl < 0 ? span : span[..nl];
-            int n = shaper.Shape(line, ref shaped);
-            float w = LineWidth(n, fontSize);
-            float x = align switch
+            float width = line.Width * fontSize;
+            float x = MathF.Round(align switch
             {
-                TextAlign.Center => rect.X + (rect.Width - w) * 0.5f,
-                TextAlign.Right => rect.XMax - w,
+                TextAlign.Center => rect.X + (rect.Width - width) * 0.5f,
+                TextAlign.Right => rect.XMax - width,
                 _ => rect.X,
-            };
-            DrawLine(n, MathF.Round(x), lineTop, fontSize, tint);
-            if (nl < 0) break;
-            span = span[(nl + 1)..];
-            lineTop += fontSize * LineSpacing;
+            });
+            float y = MathF.Round(baseline);
+            for (int g = line.FirstGlyph; g < line.FirstGlyph + line.GlyphCount; g++)
+            {
+                ref readonly var a = ref atlas[shaped.Slots[g]];
+                if (a.Page < 0) continue;
+                ref readonly var glyph = ref glyphs[g];
+                float gx = x + glyph.X * fontSize + a.Left * scale;
+                float gy = y - glyph.Y * fontSize - a.Top * scale;
+                if (exact)
+                {
+                    gx = MathF.Round(gx);
+                    gy = MathF.Round(gy);
+                }
+                pages.Draw(a.Page, a, gx, gy, a.Width * scale, a.Height * scale, color);
+            }
+            baseline += lineStep;
         }
     }
 
-    void DrawLine(int count, float x, float lineTop, float size, Raylib_cs.Color tint)
+    /// <summary>Points the text's glyphs at their pictures for a pixel size, drawing the missing ones into the atlas.</summary>
+    void FindGlyphs(ShapedText shaped, int px)
     {
-        float baseline = lineTop + size * mainAscentRatio;
-        for (int i = 0; i < count; i++)
+        if (shaped.SlotSize == px && shaped.SlotGeneration == atlas.Generation) return;
+        var glyphs = shaped.Glyphs;
+        if (shaped.Slots.Length < glyphs.Length) shaped.Slots = new int[Math.Max(glyphs.Length, 8)];
+        // Filling the atlas may empty it; then the slots found so far are gone and are looked up again.
+        for (int attempt = 0; attempt < 2; attempt++)
         {
-            int c = shaped[i];
-            if (c == '\t' || c == ' ' || IsInvisible(c))
+            int generation = atlas.Generation;
+            for (int g = 0; g < glyphs.Length; g++) shaped.Slots[g] = Find(glyphs[g], px);
+            if (generation == atlas.Generation)
             {
-                x += Advance(c, size);
-                continue;
+                shaped.SlotSize = px;
+                shaped.SlotGeneration = generation;
+                return;
             }
-            int g = Find(c);
-            if (g < 0) g = fallbackGlyph;
-            if (g < 0) continue;
-            var glyph = glyphs[g];
-            var face = faces[glyph.Font];
-            float scale = size * face.Relative / face.BaseSize;
-            var dest = new Rectangle(
-                x + glyph.OffsetX * scale,
-                baseline - (face.BaselineAtBase - glyph.OffsetY) * scale,
-                glyph.Width * scale,
-                glyph.Height * scale);
-            RL.DrawTexturePro(face.Font.Texture, glyph.Source, dest, Vector2.Zero, 0f, tint);
-            x += glyph.Advance * scale;
         }
+    }
+
+    int Find(in PlacedGlyph glyph, int px)
+    {
+        long key = GlyphAtlas.Key(glyph.Face, px, glyph.Glyph);
+        if (atlas.TryFind(key, out int slot)) return slot;
+        if (glyph.Face == PlaceholderFace) return AddBox(key, px, glyph.Glyph != 0);
+        var picture = rasterizer!.Rasterize(faces[glyph.Face], glyph.Glyph, px, out int w, out int h, out float left, out float top);
+        return atlas.Add(key, picture, w, h, left, top);
+    }
+
+    /// <summary>A hollow box a little narrower than the placeholder advance, standing on the baseline.</summary>
+    int AddBox(long key, int px, bool visible)
+    {
+        if (!visible) return atlas.Add(key, ReadOnlySpan<byte>.Empty, 0, 0, 0f, 0f);
+        int w = Math.Max(3, (int)(px * 0.45f)), h = Math.Max(4, (int)(px * 0.7f));
+        int stroke = Math.Max(1, px / 14);
+        if (box.Length < w * h) box = new byte[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                box[y * w + x] = x < stroke || y < stroke || x >= w - stroke || y >= h - stroke ? (byte)255 : (byte)0;
+        return atlas.Add(key, box.AsSpan(0, w * h), w, h, px * 0.07f, h);
+    }
+
+    /// <summary>One box per character (a base with its marks), for when there is nothing to shape with.</summary>
+    static void ShapePlaceholders(string text, ShapedText into)
+    {
+        into.Clear();
+        into.BeginLine();
+        float pen = 0f;
+        for (int i = 0; i < text.Length;)
+        {
+            int n = Math.Max(1, StringInfo.GetNextTextElementLength(text.AsSpan(i)));
+            char c = text[i];
+            if (c == '\n')
+            {
+                into.EndLine(pen);
+                into.BeginLine();
+                pen = 0f;
+            }
+            else if (c != '\r')
+            {
+                into.Add(new PlacedGlyph { Face = PlaceholderFace, Glyph = (ushort)(char.IsWhiteSpace(c) ? 0 : 1), X = pen, Cluster = i });
+                pen += PlaceholderAdvance;
+            }
+            i += n;
+        }
+        into.EndLine(pen);
+    }
+
+    /// <summary>Counts frames and lets go of texts unused for a while.</summary>
+    void Tick()
+    {
+        if (Time.FrameCount == seenFrame) return;
+        seenFrame = Time.FrameCount;
+        frame++;
+        if (cache.Count > CacheSoftLimit && frame - lastSweep >= 60) Sweep(StaleFrames);
+    }
+
+    void Sweep(int unusedFor)
+    {
+        lastSweep = frame;
+        stale.Clear();
+        foreach (var (text, shaped) in cache)
+            if (frame - shaped.LastUsed >= unusedFor) stale.Add(text);
+        foreach (var text in stale)
+        {
+            spare.Push(cache[text]);
+            cache.Remove(text);
+        }
+        stale.Clear();
     }
 
     public void Dispose()
     {
-        foreach (var f in faces)
-            if (f.Owned) RL.UnloadFont(f.Font);
+        shaper?.Dispose();
+        rasterizer?.Dispose();
+        atlas.Pages.Dispose();
+        foreach (var f in faces) f.Dispose();
         faces.Clear();
+        cache.Clear();
     }
 }

@@ -1,267 +1,242 @@
-using System.Globalization;
+using HarfBuzzSharp;
 
 namespace Waterpark.Engine.Raylib.Text;
 
 /// <summary>
-/// Turns a line of text into the codepoints to draw, left to right: Arabic letters take their joined
-/// forms (and lam-alef its ligature), right-to-left runs are reversed with their marks kept on their
-/// letters, and the Devanagari short i moves in front of its consonant. A light stand-in for a full
-/// shaping engine, good for interface strings. Reuses its buffers: no allocation once they have grown.
+/// Shapes lines with HarfBuzz: a line is split into runs of one direction (ICU), then into runs of one
+/// script and font (a font per character from the font plan; digits, spaces and punctuation stay with
+/// their neighbours when that font has them, marks always stay with their letter); each run is shaped
+/// with its direction, script and language, and the glyphs come out left to right on screen.
+/// Reuses its buffers: shaping allocates nothing once they have grown.
 /// </summary>
-public sealed class TextShaper
+public sealed class TextShaper : IDisposable
 {
-    readonly Func<int, bool> hasGlyph;
-    int[] logical = new int[64];
-    int[] clusterStart = new int[64];
-    byte[] levels = new byte[64];
-    int[] order = new int[64];
-
-    /// <param name="hasGlyph">Whether the fonts can draw a codepoint (joined forms are used only if they can).</param>
-    public TextShaper(Func<int, bool>? hasGlyph = null) => this.hasGlyph = hasGlyph ?? (_ => true);
-
-    /// <summary>Shapes one line (no line breaks) into <paramref name="output"/>; returns the number of codepoints.</summary>
-    public int Shape(ReadOnlySpan<char> line, ref int[] output)
+    readonly struct FontRun
     {
-        if (output.Length < line.Length) output = new int[Math.Max(line.Length, output.Length * 2)];
-        bool simple = true;
-        for (int i = 0; i < line.Length; i++)
-            if (line[i] >= 0x0590) { simple = false; break; }
-        if (simple)
+        public FontRun(int start, int length, bool rightToLeft, int face, int catalog, Script script)
         {
-            for (int i = 0; i < line.Length; i++) output[i] = line[i];
-            return line.Length;
+            Start = start; Length = length; RightToLeft = rightToLeft; Face = face; Catalog = catalog; Script = script;
         }
 
-        int n = Decode(line);
-        bool rtl = false, devanagari = false, arabic = false;
-        for (int i = 0; i < n; i++)
-        {
-            int c = logical[i];
-            if (IsRtl(c)) rtl = true;
-            if (c >= 0x0600 && c <= 0x06FF) arabic = true;
-            if (c == 0x093F) devanagari = true;
-        }
-        if (devanagari) ReorderShortI(n);
-        if (arabic) n = JoinArabic(n);
-        if (!rtl)
-        {
-            Array.Copy(logical, output, n);
-            return n;
-        }
-        return Reorder(n, ref output);
+        public readonly int Start, Length, Face, Catalog;
+        public readonly bool RightToLeft;
+        public readonly Script Script;
     }
 
-    int Decode(ReadOnlySpan<char> line)
+    readonly IReadOnlyList<FontFace> faces;
+    readonly IReadOnlyList<int> scriptFace;
+    readonly Script[] catalogScripts;
+    readonly Language[] catalogLanguages;
+    readonly UnicodeFunctions unicode = UnicodeFunctions.Default;
+    readonly HarfBuzzSharp.Buffer buffer = new();
+    readonly Bidi bidi;
+    readonly LineBreaks lineBreaks;
+    readonly List<DirectionRun> directionRuns = new();
+    readonly List<FontRun> fontRuns = new();
+
+    /// <param name="faces">The fonts, the main one first; at least one.</param>
+    /// <param name="scriptFace">Per entry of <see cref="FontCatalog.Scripts"/>, its font's index or -1.</param>
+    /// <param name="useIcu">Whether ICU is there for bidirectional runs and line breaks.</param>
+    public TextShaper(IReadOnlyList<FontFace> faces, IReadOnlyList<int> scriptFace, bool useIcu)
     {
-        Ensure(ref logical, line.Length);
-        int n = 0;
-        for (int i = 0; i < line.Length; i++)
+        if (faces.Count == 0) throw new ArgumentException("shaping needs at least one font", nameof(faces));
+        this.faces = faces;
+        this.scriptFace = scriptFace;
+        var scripts = FontCatalog.Scripts;
+        catalogScripts = new Script[scripts.Count];
+        catalogLanguages = new Language[scripts.Count];
+        for (int i = 0; i < scripts.Count; i++)
         {
-            char c = line[i];
-            if (char.IsHighSurrogate(c) && i + 1 < line.Length && char.IsLowSurrogate(line[i + 1]))
+            catalogScripts[i] = scripts[i].Tag == null ? Script.Invalid : Script.Parse(scripts[i].Tag!);
+            catalogLanguages[i] = new Language(scripts[i].Language);
+        }
+        bidi = new Bidi(useIcu);
+        lineBreaks = new LineBreaks(useIcu);
+    }
+
+    public IReadOnlyList<FontFace> Faces => faces;
+
+    /// <summary>Shapes every line of <paramref name="text"/> into <paramref name="into"/>.</summary>
+    public void Shape(string text, ShapedText into)
+    {
+        into.Clear();
+        int start = 0;
+        while (true)
+        {
+            int nl = text.IndexOf('\n', start);
+            int end = nl < 0 ? text.Length : nl;
+            int trimmed = end > start && text[end - 1] == '\r' ? end - 1 : end;
+            // Only a text of several lines pays for cutting them out.
+            var line = start == 0 && trimmed == text.Length ? text : text.Substring(start, trimmed - start);
+            into.BeginLine();
+            into.EndLine(ShapeLine(line, start, into));
+            if (nl < 0) break;
+            start = nl + 1;
+        }
+    }
+
+    /// <summary>
+    /// One shaping pass over a paragraph for wrapping: each cluster's advance at <paramref name="fontSize"/>
+    /// on its first character, and where clusters start and lines may break.
+    /// </summary>
+    public void MeasureParagraph(ReadOnlySpan<char> paragraph, float fontSize, Span<float> advances, Span<TextBreak> breaks)
+    {
+        advances[..paragraph.Length].Clear();
+        breaks[..paragraph.Length].Clear();
+        if (paragraph.Length == 0) return;
+        var text = paragraph.ToString();
+        Itemise(text);
+        foreach (var run in fontRuns)
+        {
+            var face = faces[run.Face];
+            ShapeRun(text, run);
+            float scale = fontSize / face.UnitsPerEm;
+            var infos = buffer.GetGlyphInfoSpan();
+            var positions = buffer.GetGlyphPositionSpan();
+            for (int g = 0; g < infos.Length; g++)
             {
-                logical[n++] = char.ConvertToUtf32(c, line[i + 1]);
-                i++;
+                int cluster = (int)infos[g].Cluster;
+                advances[cluster] += positions[g].XAdvance * scale;
+                breaks[cluster] = TextBreak.Cluster;
             }
-            else logical[n++] = c;
         }
-        return n;
+        lineBreaks.Mark(text, breaks);
     }
 
-    static void Ensure<T>(ref T[] array, int size)
+    float ShapeLine(string line, int offset, ShapedText into)
     {
-        if (array.Length < size) array = new T[Math.Max(size, array.Length * 2)];
-    }
-
-    // Devanagari ----------------------------------------------------------------------------------
-
-    static bool IsDevanagariConsonant(int c) => c is >= 0x0915 and <= 0x0939 or >= 0x0958 and <= 0x095F;
-
-    /// <summary>The vowel sign i is written before the consonant cluster it follows in memory.</summary>
-    void ReorderShortI(int n)
-    {
-        for (int i = 1; i < n; i++)
+        if (line.Length == 0) return 0f;
+        Itemise(line);
+        float pen = 0f;
+        foreach (var run in fontRuns)
         {
-            if (logical[i] != 0x093F) continue;
-            int start = i - 1;
-            if (logical[start] == 0x093C && start > 0) start--; // nukta
-            if (!IsDevanagariConsonant(logical[start])) continue;
-            while (start >= 2 && logical[start - 1] == 0x094D && IsDevanagariConsonant(logical[start - 2])) start -= 2;
-            int matra = logical[i];
-            Array.Copy(logical, start, logical, start + 1, i - start);
-            logical[start] = matra;
+            var face = faces[run.Face];
+            ShapeRun(line, run);
+            float scale = 1f / face.UnitsPerEm;
+            var infos = buffer.GetGlyphInfoSpan();
+            var positions = buffer.GetGlyphPositionSpan();
+            for (int g = 0; g < infos.Length; g++)
+            {
+                ref readonly var p = ref positions[g];
+                into.Add(new PlacedGlyph
+                {
+                    Face = run.Face,
+                    Glyph = (ushort)infos[g].Codepoint,
+                    X = pen + p.XOffset * scale,
+                    Y = p.YOffset * scale,
+                    Cluster = offset + (int)infos[g].Cluster,
+                });
+                pen += p.XAdvance * scale;
+            }
+        }
+        return pen;
+    }
+
+    void ShapeRun(string line, in FontRun run)
+    {
+        buffer.ClearContents();
+        // The whole line goes in as context, so letters join across the edges of a run.
+        buffer.AddUtf16(line.AsSpan(), run.Start, run.Length);
+        buffer.Direction = run.RightToLeft ? Direction.RightToLeft : Direction.LeftToRight;
+        buffer.Script = run.Script;
+        buffer.Language = catalogLanguages[run.Catalog];
+        faces[run.Face].Shaping.Shape(buffer, null!);
+    }
+
+    /// <summary>Fills <see cref="fontRuns"/> with the line's runs, left to right on screen.</summary>
+    void Itemise(string line)
+    {
+        fontRuns.Clear();
+        bidi.Split(line, directionRuns);
+        foreach (var d in directionRuns)
+        {
+            int first = fontRuns.Count;
+            SplitByFont(line, d.Start, d.Start + d.Length, d.RightToLeft);
+            // Inside a right-to-left run the pieces go right to left too.
+            if (d.RightToLeft) fontRuns.Reverse(first, fontRuns.Count - first);
         }
     }
 
-    // Arabic joining --------------------------------------------------------------------------------
-
-    /// <summary>Isolated form in the presentation block and how many forms the letter has (1, 2 or 4).</summary>
-    static readonly (ushort Isolated, byte Forms)[] ArabicForms = BuildArabicForms();
-
-    static (ushort, byte)[] BuildArabicForms()
+    void SplitByFont(string line, int start, int end, bool rightToLeft)
     {
-        var t = new (ushort, byte)[0x4B]; // 0x0600 .. 0x064A
-        void Set(int c, int iso, int forms) => t[c - 0x0600] = ((ushort)iso, (byte)forms);
-        Set(0x0621, 0xFE80, 1);
-        Set(0x0622, 0xFE81, 2); Set(0x0623, 0xFE83, 2); Set(0x0624, 0xFE85, 2); Set(0x0625, 0xFE87, 2);
-        Set(0x0626, 0xFE89, 4); Set(0x0627, 0xFE8D, 2); Set(0x0628, 0xFE8F, 4); Set(0x0629, 0xFE93, 2);
-        int iso = 0xFE95;
-        for (int c = 0x062A; c <= 0x062E; c++, iso += 4) Set(c, iso, 4);
-        Set(0x062F, 0xFEA9, 2); Set(0x0630, 0xFEAB, 2); Set(0x0631, 0xFEAD, 2); Set(0x0632, 0xFEAF, 2);
-        iso = 0xFEB1;
-        for (int c = 0x0633; c <= 0x063A; c++, iso += 4) Set(c, iso, 4);
-        iso = 0xFED1;
-        for (int c = 0x0641; c <= 0x0647; c++, iso += 4) Set(c, iso, 4);
-        Set(0x0648, 0xFEED, 2); Set(0x0649, 0xFEEF, 2); Set(0x064A, 0xFEF1, 4);
-        return t;
+        int runStart = start, runFace = -1, runCatalog = 0;
+        var runScript = Script.Common;
+        int leadFace = -1;
+        for (int i = start; i < end;)
+        {
+            int c = CodePoint.At(line, i, out int length);
+            var script = unicode.GetScript(c);
+            int face, catalog = runCatalog;
+            bool neutral = CodePoint.IsNeutral(script);
+            if (neutral)
+            {
+                if (runFace >= 0 && (script == Script.Inherited || faces[runFace].Has(c))) face = runFace;
+                else
+                {
+                    // Punctuation before the first letter takes the font of the letters after it, when it can.
+                    if (runFace < 0 && leadFace < 0) leadFace = NextLetterFace(line, i, end);
+                    face = runFace < 0 && leadFace >= 0 && faces[leadFace].Has(c) ? leadFace : FaceFor(c, 0);
+                }
+            }
+            else
+            {
+                catalog = CatalogOf(script);
+                face = FaceFor(c, catalog);
+            }
+            bool scriptChanges = !neutral && !CodePoint.IsNeutral(runScript) && script != runScript;
+            if (runFace >= 0 && (face != runFace || scriptChanges))
+            {
+                fontRuns.Add(new FontRun(runStart, i - runStart, rightToLeft, runFace, runCatalog, ScriptOf(runScript)));
+                runStart = i;
+                runScript = Script.Common;
+                runCatalog = 0;
+            }
+            runFace = face;
+            if (!neutral && CodePoint.IsNeutral(runScript))
+            {
+                runScript = script;
+                runCatalog = catalog;
+            }
+            i += length;
+        }
+        if (runFace >= 0) fontRuns.Add(new FontRun(runStart, end - runStart, rightToLeft, runFace, runCatalog, ScriptOf(runScript)));
     }
 
-    static int FormsOf(int c) => c >= 0x0600 && c <= 0x064A ? ArabicForms[c - 0x0600].Forms : 0;
+    static Script ScriptOf(Script script) => CodePoint.IsNeutral(script) ? Script.Latin : script;
 
-    static bool IsTransparent(int c) => c is >= 0x064B and <= 0x065F or 0x0670 or >= 0x06D6 and <= 0x06ED;
-
-    static bool JoinsForward(int c) => c == 0x0640 || FormsOf(c) == 4;
-    static bool JoinsBackward(int c) => c == 0x0640 || FormsOf(c) >= 2;
-
-    int NextBase(int i, int n)
+    int NextLetterFace(string line, int from, int end)
     {
-        for (int j = i + 1; j < n; j++)
-            if (!IsTransparent(logical[j])) return j;
+        for (int i = from; i < end;)
+        {
+            int c = CodePoint.At(line, i, out int length);
+            var script = unicode.GetScript(c);
+            if (!CodePoint.IsNeutral(script)) return FaceFor(c, CatalogOf(script));
+            i += length;
+        }
         return -1;
     }
 
-    int JoinArabic(int n)
+    int CatalogOf(Script script)
     {
-        int w = 0;
-        int prev = 0; // the last base letter written, in logical form
-        for (int i = 0; i < n; i++)
-        {
-            int c = logical[i];
-            if (IsTransparent(c))
-            {
-                logical[w++] = c;
-                continue;
-            }
-            int forms = FormsOf(c);
-            if (forms == 0)
-            {
-                logical[w++] = c;
-                prev = c;
-                continue;
-            }
-            bool joinPrev = prev != 0 && JoinsForward(prev);
-            int next = NextBase(i, n);
-            int nc = next >= 0 ? logical[next] : 0;
-
-            if (c == 0x0644 && nc is 0x0622 or 0x0623 or 0x0625 or 0x0627)
-            {
-                int lig = nc switch { 0x0622 => 0xFEF5, 0x0623 => 0xFEF7, 0x0625 => 0xFEF9, _ => 0xFEFB } + (joinPrev ? 1 : 0);
-                if (hasGlyph(lig))
-                {
-                    // Marks between lam and alef stay, the alef goes into the ligature.
-                    for (int k = i + 1; k < next; k++) logical[w++] = logical[k];
-                    logical[w++] = lig;
-                    prev = nc; // an alef does not join forward
-                    i = next;
-                    continue;
-                }
-            }
-
-            bool joinNext = JoinsForward(c) && nc != 0 && JoinsBackward(nc);
-            int form = forms switch
-            {
-                1 => 0,
-                2 => joinPrev ? 1 : 0,
-                _ => joinPrev && joinNext ? 3 : joinPrev ? 1 : joinNext ? 2 : 0,
-            };
-            int shaped = ArabicForms[c - 0x0600].Isolated + form;
-            logical[w++] = hasGlyph(shaped) ? shaped : c;
-            prev = c;
-        }
-        return w;
+        for (int i = 0; i < catalogScripts.Length; i++)
+            if (catalogScripts[i] == script) return i;
+        return 0;
     }
 
-    // Direction -------------------------------------------------------------------------------------
-
-    static bool IsRtl(int c) =>
-        c is >= 0x0590 and <= 0x08FF and not (>= 0x0660 and <= 0x0669) and not (>= 0x06F0 and <= 0x06F9)
-        or >= 0xFB1D and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF;
-
-    static bool IsMark(int c)
+    /// <summary>The script's own font if it has the character, else the first font that does; the main font (and its missing-glyph box) when none does.</summary>
+    int FaceFor(int c, int catalog)
     {
-        var cat = CharUnicodeInfo.GetUnicodeCategory(c);
-        return cat is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark;
+        int own = scriptFace[catalog];
+        if (own >= 0 && faces[own].Has(c)) return own;
+        for (int f = 0; f < faces.Count; f++)
+            if (f != own && faces[f].Has(c)) return f;
+        return own >= 0 ? own : 0;
     }
 
-    /// <summary>0 neutral, 1 left-to-right, 2 right-to-left.</summary>
-    static int Strength(int c)
+    public void Dispose()
     {
-        if (IsRtl(c)) return 2;
-        var cat = CharUnicodeInfo.GetUnicodeCategory(c);
-        return cat is UnicodeCategory.UppercaseLetter or UnicodeCategory.LowercaseLetter or UnicodeCategory.TitlecaseLetter
-            or UnicodeCategory.OtherLetter or UnicodeCategory.ModifierLetter or UnicodeCategory.DecimalDigitNumber
-            or UnicodeCategory.LetterNumber or UnicodeCategory.SpacingCombiningMark ? 1 : 0;
-    }
-
-    static int Mirror(int c) => c switch
-    {
-        '(' => ')', ')' => '(', '[' => ']', ']' => '[', '{' => '}', '}' => '{', '<' => '>', '>' => '<',
-        '\u00AB' => '\u00BB', '\u00BB' => '\u00AB', _ => c,
-    };
-
-    /// <summary>Visual order by a small form of the bidirectional rules: paragraph direction from the first strong letter, neutrals take the direction around them.</summary>
-    int Reorder(int n, ref int[] output)
-    {
-        // Clusters: a base and the marks after it move together.
-        Ensure(ref clusterStart, n + 1);
-        int clusters = 0;
-        for (int i = 0; i < n; i++)
-            if (i == 0 || !IsMark(logical[i])) clusterStart[clusters++] = i;
-        clusterStart[clusters] = n;
-
-        Ensure(ref levels, clusters);
-        int paragraph = 0;
-        for (int k = 0; k < clusters && paragraph == 0; k++) paragraph = Strength(logical[clusterStart[k]]);
-        byte baseLevel = (byte)(paragraph == 2 ? 1 : 0);
-
-        for (int k = 0; k < clusters; k++)
-        {
-            int s = Strength(logical[clusterStart[k]]);
-            if (s == 0)
-            {
-                int before = 0, after = 0;
-                for (int j = k - 1; j >= 0 && before == 0; j--) before = Strength(logical[clusterStart[j]]);
-                for (int j = k + 1; j < clusters && after == 0; j++) after = Strength(logical[clusterStart[j]]);
-                s = before != 0 && before == after ? before : (baseLevel == 1 ? 2 : 1);
-            }
-            // Left-to-right inside a right-to-left line sits one level deeper.
-            levels[k] = s == 2 ? (byte)1 : (byte)(baseLevel == 1 ? 2 : 0);
-        }
-
-        Ensure(ref order, clusters);
-        for (int k = 0; k < clusters; k++) order[k] = k;
-        for (int level = 2; level >= 1; level--)
-        {
-            int k = 0;
-            while (k < clusters)
-            {
-                if (levels[order[k]] < level) { k++; continue; }
-                int end = k;
-                while (end < clusters && levels[order[end]] >= level) end++;
-                Array.Reverse(order, k, end - k);
-                k = end;
-            }
-        }
-
-        Ensure(ref output, n);
-        int w = 0;
-        for (int k = 0; k < clusters; k++)
-        {
-            int cl = order[k];
-            bool odd = (levels[cl] & 1) == 1;
-            for (int i = clusterStart[cl]; i < clusterStart[cl + 1]; i++)
-                output[w++] = odd ? Mirror(logical[i]) : logical[i];
-        }
-        return w;
+        buffer.Dispose();
+        bidi.Dispose();
+        lineBreaks.Dispose();
     }
 }

@@ -56,18 +56,6 @@ public struct DrawCommand
     public ImageData? Image;
 }
 
-/// <summary>Measures text for layout; the window host supplies the real font's metrics.</summary>
-public interface ITextMeasurer
-{
-    Vector2 Measure(string text, float fontSize);
-}
-
-/// <summary>A rough measure for hosts without a font: fixed advance per character.</summary>
-public sealed class ApproximateTextMeasurer : ITextMeasurer
-{
-    public Vector2 Measure(string text, float fontSize) => new(text.Length * fontSize * 0.55f, fontSize);
-}
-
 /// <summary>
 /// The frame's 2D layer, drawn on top of the 3D view in the order commands were added.
 /// The list is reused each frame; adding commands does not allocate once it has grown.

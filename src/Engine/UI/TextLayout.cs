@@ -50,6 +50,8 @@ public sealed class TextLayout
     readonly StringBuilder plainBuilder = new();
     readonly List<RichText.ColorSpan> spans = new();
     readonly List<(int Start, int End)> ranges = new();
+    float[] advances = new float[64];
+    TextBreak[] breaks = new TextBreak[64];
     string plain = "";
     bool breakWords = true;
 
@@ -167,11 +169,12 @@ public sealed class TextLayout
 
     void WrapParagraph(int start, int end, float size)
     {
-        float space = Measure(" ", size);
+        MeasureParagraph(start, end, size);
         int before = ranges.Count;
         int lineStart = start;
         float lineWidth = 0f;
         bool lineHasWord = false;
+        int lastWordEnd = start;
         int i = start;
         while (i < end)
         {
@@ -180,10 +183,12 @@ public sealed class TextLayout
                 i++;
                 continue;
             }
-            int wordEnd = i;
-            while (wordEnd < end && plain[wordEnd] != ' ') wordEnd++;
-            float w = MeasureRange(i, wordEnd, size);
-            float needed = lineHasWord ? lineWidth + space * CountSpaces(i) + w : w;
+            // A word runs to the next place a line may break, without the spaces it ends with.
+            int next = i + 1;
+            while (next < end && breaks[next - start] != TextBreak.Line) next++;
+            int wordEnd = TrimEnd(i, next);
+            float w = Advance(i, wordEnd, start);
+            float needed = lineHasWord ? lineWidth + Advance(lastWordEnd, i, start) + w : w;
             if (lineHasWord && needed > maxWidth)
             {
                 ranges.Add((lineStart, TrimEnd(lineStart, i)));
@@ -192,47 +197,68 @@ public sealed class TextLayout
                 lineHasWord = false;
                 needed = w;
             }
+            lastWordEnd = wordEnd;
             if (!lineHasWord && w > maxWidth && breakWords)
             {
-                // A word longer than the box is broken between characters.
+                // A word longer than the box is cut between clusters.
                 int cut = i;
                 while (cut < wordEnd)
                 {
-                    int take = LongestPrefix(cut, wordEnd, size);
-                    if (cut + take >= wordEnd)
+                    int take = LongestPrefix(cut, wordEnd, start);
+                    if (take >= wordEnd)
                     {
                         lineStart = cut;
-                        lineWidth = MeasureRange(cut, wordEnd, size);
+                        lineWidth = Advance(cut, wordEnd, start);
                         lineHasWord = true;
                         break;
                     }
-                    ranges.Add((cut, cut + take));
-                    cut += take;
+                    ranges.Add((cut, take));
+                    cut = take;
                 }
-                i = wordEnd;
+                i = next;
                 continue;
             }
             lineWidth = needed;
             lineHasWord = true;
-            i = wordEnd;
+            i = next;
         }
         if (lineHasWord || ranges.Count == before) ranges.Add((lineStart, TrimEnd(lineStart, end)));
     }
 
-    int CountSpaces(int wordStart)
+    /// <summary>One measuring pass over a paragraph: what each character adds and where it may break.</summary>
+    void MeasureParagraph(int start, int end, float size)
     {
-        int n = 0;
-        for (int k = wordStart - 1; k >= 0 && plain[k] == ' '; k--) n++;
-        return Math.Max(1, n);
+        int n = end - start;
+        if (advances.Length < n)
+        {
+            advances = new float[Math.Max(n, advances.Length * 2)];
+            breaks = new TextBreak[advances.Length];
+        }
+        measurer!.MeasureParagraph(plain.AsSpan(start, n), size, advances.AsSpan(0, n), breaks.AsSpan(0, n));
     }
 
-    int LongestPrefix(int start, int end, float size)
+    float Advance(int from, int to, int paragraphStart)
     {
-        int best = 1;
-        for (int n = 2; start + n <= end; n++)
+        float w = 0f;
+        for (int k = from; k < to; k++) w += advances[k - paragraphStart];
+        return w;
+    }
+
+    /// <summary>Where the longest run of whole clusters from <paramref name="from"/> that fits the box ends (at least one cluster).</summary>
+    int LongestPrefix(int from, int to, int paragraphStart)
+    {
+        float w = advances[from - paragraphStart];
+        int k = from + 1;
+        while (k < to && breaks[k - paragraphStart] == TextBreak.None) w += advances[k++ - paragraphStart];
+        int best = k;
+        while (k < to)
         {
-            if (MeasureRange(start, start + n, size) > maxWidth) break;
-            best = n;
+            int clusterEnd = k + 1;
+            float cw = advances[k - paragraphStart];
+            while (clusterEnd < to && breaks[clusterEnd - paragraphStart] == TextBreak.None) cw += advances[clusterEnd++ - paragraphStart];
+            if (w + cw > maxWidth) break;
+            w += cw;
+            k = best = clusterEnd;
         }
         return best;
     }
