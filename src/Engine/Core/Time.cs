@@ -30,6 +30,9 @@ public static class Time
 
     public static bool InFixedStep { get; internal set; }
 
+    /// <summary>Scaled time the loop owes towards the next physics step, after this frame's steps.</summary>
+    internal static double FixedStepRemainder { get; set; }
+
     /// <summary>Game speed; 0 stops scaled time, 2 doubles it.</summary>
     public static float TimeScale
     {
@@ -50,5 +53,6 @@ public static class Time
         RealTimeExact = 0;
         FrameCount = 0;
         InFixedStep = false;
+        FixedStepRemainder = 0;
     }
 }

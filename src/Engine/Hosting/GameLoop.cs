@@ -48,6 +48,7 @@ public sealed class GameLoop
             Time.InFixedStep = false;
         }
         Time.DeltaTime = frameDelta;
+        Time.FixedStepRemainder = fixedAccumulator;
 
         RoutineScheduler.Step();
         EngineModules.PostUpdate();

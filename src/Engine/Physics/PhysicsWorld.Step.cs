@@ -60,7 +60,6 @@ internal sealed partial class PhysicsWorld
 
     int stepIndex;
     int lastStepFrame = -1;
-    double interpolationClock;
     readonly List<CandidatePair> candidates = new();
     readonly List<ContactPair> collisionPairs = new();
     readonly ContactSolver solver = new();
@@ -71,7 +70,6 @@ internal sealed partial class PhysicsWorld
         stepIndex = 0;
         lastStepFrame = -1;
         stepping = false;
-        interpolationClock = 0;
         candidates.Clear();
         collisionPairs.Clear();
         solver.Clear();
@@ -603,10 +601,8 @@ internal sealed partial class PhysicsWorld
     /// <summary>After the physics steps of a frame: smoothed bodies show their pose between the last two steps.</summary>
     public void PostUpdate()
     {
-        // Follows the loop's own step clock: the same additions and subtractions give the same remainder.
-        interpolationClock += Time.DeltaTime;
-        while (interpolationClock + 1e-9 >= Time.FixedDeltaTime) interpolationClock -= Time.FixedDeltaTime;
-        float alpha = Math.Clamp((float)(interpolationClock / Time.FixedDeltaTime), 0f, 1f);
+        // How far the loop's own step clock has gone towards the next step.
+        float alpha = Math.Clamp((float)(Time.FixedStepRemainder / Time.FixedDeltaTime), 0f, 1f);
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
