@@ -27,9 +27,10 @@ public sealed class Animator : Component
     int slot = -1;
     HashSet<int>? reported;
 
+    internal static readonly IEngineModule Module = new AnimatorModule();
+
     static Animator()
     {
-        EngineModules.Register(new AnimatorModule());
         EngineStatics.RegisterReset(static () =>
         {
             live.Clear();

@@ -23,7 +23,7 @@ internal sealed class AudioVoice
 /// </summary>
 public static class AudioSystem
 {
-    static readonly Module module = new();
+    internal static readonly IEngineModule Module = new VoicesModule();
     static readonly List<AudioVoice> voices = new();
     static readonly Stack<AudioVoice> spare = new();
     static IAudioBackend backend = new RecordingAudioBackend();
@@ -31,7 +31,6 @@ public static class AudioSystem
 
     static AudioSystem()
     {
-        EngineModules.Register(module);
         EngineStatics.RegisterReset(Reset);
     }
 
@@ -197,7 +196,7 @@ public static class AudioSystem
         if (backend is RecordingAudioBackend) backend = new RecordingAudioBackend();
     }
 
-    sealed class Module : IEngineModule
+    sealed class VoicesModule : IEngineModule
     {
         public int Order => 500;
 

@@ -29,56 +29,89 @@ public interface IEngineModule
 }
 
 /// <summary>
-/// The modules the loop runs, in order. A system registers its module once, the first time it is
-/// used (for instance from a static constructor); registrations outlive resets, state does not.
+/// The modules the loop runs, in order. The engine's own are listed once, here, and installed when a host
+/// starts, so none joins halfway through a frame when its system is first touched. Others (tools, tests)
+/// may be added later; an addition during a frame takes effect from the next phase, never disturbing a
+/// phase that is running. A host start forgets every addition and resets every module's state.
 /// </summary>
 public static class EngineModules
 {
-    static readonly List<IEngineModule> modules = new();
+    static IEngineModule[] modules = Array.Empty<IEngineModule>();
+
+    /// <summary>The engine's modules, in the order they run.</summary>
+    static IEngineModule[] EngineOwn() =>
+    [
+        Localization.Module,
+        UI.Module,
+        PhysicsWorld.Instance,
+        Tweens.Module,
+        Animator.Module,
+        NavAgentSystem.Instance,
+        AudioSystem.Module,
+        RewardedAds.Module,
+        ReviewClient.Module,
+        PlatformOverlays.Module,
+    ];
 
     public static IReadOnlyList<IEngineModule> All => modules;
 
+    /// <summary>Adds a module beside the engine's own, placed by its <see cref="IEngineModule.Order"/>.</summary>
     public static void Register(IEngineModule module)
     {
-        if (modules.Contains(module)) return;
+        ArgumentNullException.ThrowIfNull(module);
+        if (Array.IndexOf(modules, module) >= 0) return;
         int i = 0;
-        while (i < modules.Count && modules[i].Order <= module.Order) i++;
-        modules.Insert(i, module);
+        while (i < modules.Length && modules[i].Order <= module.Order) i++;
+        // A new array: a phase looping over the old one goes on undisturbed.
+        var next = new IEngineModule[modules.Length + 1];
+        Array.Copy(modules, next, i);
+        next[i] = module;
+        Array.Copy(modules, i, next, i + 1, modules.Length - i);
+        modules = next;
     }
 
-    internal static void ResetAll()
+    /// <summary>A host starts: the engine's own modules only, each with its state reset.</summary>
+    internal static void Install()
     {
+        modules = Array.Empty<IEngineModule>();
+        foreach (var m in EngineOwn()) Register(m);
         Application.Reset();
         foreach (var m in modules) m.Reset();
     }
 
     internal static void PreUpdate()
     {
-        for (int i = 0; i < modules.Count; i++) modules[i].PreUpdate();
+        var list = modules;
+        for (int i = 0; i < list.Length; i++) list[i].PreUpdate();
     }
 
     internal static void FixedStep(float dt)
     {
-        for (int i = 0; i < modules.Count; i++) modules[i].FixedStep(dt);
+        var list = modules;
+        for (int i = 0; i < list.Length; i++) list[i].FixedStep(dt);
     }
 
     internal static void PostUpdate()
     {
-        for (int i = 0; i < modules.Count; i++) modules[i].PostUpdate();
+        var list = modules;
+        for (int i = 0; i < list.Length; i++) list[i].PostUpdate();
     }
 
     internal static void LateStep()
     {
-        for (int i = 0; i < modules.Count; i++) modules[i].LateStep();
+        var list = modules;
+        for (int i = 0; i < list.Length; i++) list[i].LateStep();
     }
 
     internal static void FrameEnd()
     {
-        for (int i = 0; i < modules.Count; i++) modules[i].FrameEnd();
+        var list = modules;
+        for (int i = 0; i < list.Length; i++) list[i].FrameEnd();
     }
 
     internal static void SceneUnloading(Scene scene)
     {
-        for (int i = 0; i < modules.Count; i++) modules[i].SceneUnloading(scene);
+        var list = modules;
+        for (int i = 0; i < list.Length; i++) list[i].SceneUnloading(scene);
     }
 }

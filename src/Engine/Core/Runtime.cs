@@ -58,7 +58,7 @@ internal static class Runtime
         QualitySettings.Reset();
         RenderSettings.Reset();
         DrawList2D.Current.Clear();
-        EngineModules.ResetAll();
+        EngineModules.Install();
     }
 
     // Creation batches: inside one, Awake waits until the whole batch (a scene or a prefab) exists.

@@ -11,7 +11,7 @@ namespace Waterpark.Engine;
 /// </summary>
 public static class Localization
 {
-    static readonly Module module = new();
+    internal static readonly IEngineModule Module = new TablesModule();
     static LocalizationData data = LocalizationData.Empty;
     static Locale? selected;
     static int pendingIndex = -1;
@@ -22,7 +22,6 @@ public static class Localization
 
     static Localization()
     {
-        EngineModules.Register(module);
         EngineStatics.RegisterReset(Reset);
     }
 
@@ -213,7 +212,7 @@ public static class Localization
     }
 
     /// <summary>Takes a finished background read into use on the main thread.</summary>
-    sealed class Module : IEngineModule
+    sealed class TablesModule : IEngineModule
     {
         public int Order => 50;
 

@@ -41,8 +41,6 @@ internal sealed class NavAgentSystem : IEngineModule
     int directUsed; // walks planned at once since the last agent step
     int seenVersion;
 
-    static NavAgentSystem() => EngineModules.Register(Instance);
-
     public int Order => 400;
 
     public void Reset()

@@ -10,11 +10,8 @@ internal sealed partial class PhysicsWorld : IEngineModule
 {
     public static readonly PhysicsWorld Instance;
 
-    static PhysicsWorld()
-    {
-        Instance = new PhysicsWorld();
-        EngineModules.Register(Instance);
-    }
+    // Made after the static fields it reads (the default gravity).
+    static PhysicsWorld() => Instance = new PhysicsWorld();
 
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 

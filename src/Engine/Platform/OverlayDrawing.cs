@@ -70,10 +70,7 @@ internal static class PlatformOverlays
 {
     static readonly List<PlatformOverlay> open = new();
     static readonly InputShield shield = new();
-    static readonly Module module = new();
-
-    static PlatformOverlays() => EngineModules.Register(module);
-
+    internal static readonly IEngineModule Module = new OverlaysModule();
 
     public static void Open(PlatformOverlay overlay)
     {
@@ -91,7 +88,7 @@ internal static class PlatformOverlays
         if (open.Count == 0) shield.Disengage();
     }
 
-    sealed class Module : IEngineModule
+    sealed class OverlaysModule : IEngineModule
     {
         // After the interface (100) and audio (500): drawn last, so on top of everything.
         public int Order => 900;

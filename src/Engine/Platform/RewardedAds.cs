@@ -11,7 +11,7 @@ public static class RewardedAds
 {
     enum State { Idle, Loading, Ready, Showing }
 
-    static readonly Module module = new();
+    internal static readonly IEngineModule Module = new AdsModule();
     static readonly Queue<Action> notices = new();
     static State state;
     static bool initializing;
@@ -22,7 +22,6 @@ public static class RewardedAds
 
     static RewardedAds()
     {
-        EngineModules.Register(module);
         EngineStatics.RegisterReset(Reset);
     }
 
@@ -184,7 +183,7 @@ public static class RewardedAds
         Closed = null;
     }
 
-    sealed class Module : IEngineModule
+    sealed class AdsModule : IEngineModule
     {
         public int Order => 890;
 

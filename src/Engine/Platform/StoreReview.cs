@@ -38,11 +38,10 @@ public sealed class ReviewInfo
 public sealed class ReviewClient
 {
     static readonly List<(float due, Action complete)> pending = new();
-    static readonly Module module = new();
+    internal static readonly IEngineModule Module = new ReviewModule();
 
     static ReviewClient()
     {
-        EngineModules.Register(module);
         EngineStatics.RegisterReset(() =>
         {
             pending.Clear();
@@ -102,7 +101,7 @@ public sealed class ReviewClient
 
     static void Later(float seconds, Action complete) => pending.Add((Time.RealTime + MathF.Max(0f, seconds), complete));
 
-    sealed class Module : IEngineModule
+    sealed class ReviewModule : IEngineModule
     {
         public int Order => 895;
 

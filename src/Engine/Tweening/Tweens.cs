@@ -16,7 +16,7 @@ public static class Tweens
     static int iterating; // while above zero the active list keeps its order and length
     static readonly Stack<Tween> free = new();
 
-    static Tweens() => EngineModules.Register(new TweenModule());
+    internal static readonly IEngineModule Module = new TweenModule();
 
     /// <summary>Tweens alive now (waiting, playing or paused).</summary>
     public static int Count => count - deadCount;

@@ -11,8 +11,6 @@ public static class UI
 {
     internal static readonly UIModule Module = new();
 
-    static UI() => EngineModules.Register(Module);
-
     /// <summary>
     /// Whether the touch with this finger ID lies over a control this frame, or began on one: the world
     /// should ignore it. False for a finger that is not down.

@@ -119,9 +119,9 @@ public class FixedStepTests
     [Fact]
     public void EngineModulesGetEachFixedStep()
     {
+        using var host = new HeadlessHost(0.1f);
         var module = new StepModule();
         EngineModules.Register(module);
-        using var host = new HeadlessHost(0.1f);
         host.StepFrames(2);
         Assert.Equal(new[] { 0.02f, 0.02f, 0.02f, 0.02f, 0.02f, 0.02f, 0.02f, 0.02f, 0.02f, 0.02f }, module.Steps);
     }
