@@ -4,8 +4,8 @@ using System.Numerics;
 namespace Waterpark.Engine;
 
 /// <summary>
-/// Moves every enabled agent once per frame, after the timed routines: plans the walks that wait (a few
-/// per frame), follows each walk, steers around other agents, pushes overlapping agents apart and
+/// Moves every enabled agent once per frame, after the timed routines: plans the walks that wait (as many
+/// as the frame's planning time allows), follows each walk, steers around other agents, pushes overlapping agents apart and
 /// writes the objects' positions and rotations. Allocates nothing per frame once its buffers have grown.
 /// </summary>
 internal sealed class NavAgentSystem : IEngineModule
@@ -14,9 +14,6 @@ internal sealed class NavAgentSystem : IEngineModule
 
     /// <summary>How far ahead an agent looks for others in its way, metres.</summary>
     const float LookAhead = 1.2f;
-
-    /// <summary>Real seconds a frame may spend on queued walks (at least one is planned).</summary>
-    const double QueueTimeBudget = 0.002;
 
     /// <summary>Within this of its corner an agent looks for the corner after it.</summary>
     const float CornerReach = 2f;
@@ -38,7 +35,9 @@ internal sealed class NavAgentSystem : IEngineModule
     NavMeshAgent?[] queue = new NavMeshAgent?[64];
     int[] queueStamps = new int[64];
     int queueHead, queueCount;
-    int directUsed; // walks planned at once since the last agent step
+    int budgetFrame = -1; // the frame the two below count for
+    int plannedThisFrame; // walks planned in it, at once or from the queue
+    long planningTicks;   // and the time they took
     int seenVersion;
 
     public int Order => 400;
@@ -49,7 +48,7 @@ internal sealed class NavAgentSystem : IEngineModule
         Array.Clear(queue);
         queueHead = 0;
         queueCount = 0;
-        directUsed = 0;
+        budgetFrame = -1;
         seenVersion = NavMesh.Version;
     }
 
@@ -83,12 +82,36 @@ internal sealed class NavAgentSystem : IEngineModule
         a.Pending = true;
         a.PlanStamp++;
         if (!a.Placed && !a.TryPlace()) return; // planned once the agent stands on a surface
-        if (queueCount == 0 && directUsed < NavMesh.PathBudgetPerFrame)
-        {
-            directUsed++;
-            Plan(a);
-        }
+        if (queueCount == 0 && MayPlan(0)) TimedPlan(a);
         else Enqueue(a);
+    }
+
+    /// <summary>
+    /// Whether the frame may plan one more walk: within the count, and with time left for one that costs
+    /// <paramref name="expectedTicks"/>. The first walk of a frame is always allowed.
+    /// </summary>
+    bool MayPlan(long expectedTicks)
+    {
+        if (budgetFrame != Time.FrameCount)
+        {
+            budgetFrame = Time.FrameCount;
+            plannedThisFrame = 0;
+            planningTicks = 0;
+        }
+        if (plannedThisFrame == 0) return true;
+        if (plannedThisFrame >= NavMesh.PathBudgetPerFrame) return false;
+        return planningTicks + expectedTicks < (long)(NavMesh.PlanningTimePerFrame * Stopwatch.Frequency);
+    }
+
+    /// <summary>Plans and counts the walk and its time against the frame's budget; returns its time.</summary>
+    long TimedPlan(NavMeshAgent a)
+    {
+        long start = Stopwatch.GetTimestamp();
+        Plan(a);
+        long spent = Stopwatch.GetTimestamp() - start;
+        plannedThisFrame++;
+        planningTicks += spent;
+        return spent;
     }
 
     void Enqueue(NavMeshAgent a)
@@ -114,15 +137,14 @@ internal sealed class NavAgentSystem : IEngineModule
         queueCount++;
     }
 
-    /// <summary>Plans queued walks, at most <paramref name="budget"/> of them and for about <see cref="QueueTimeBudget"/> seconds.</summary>
-    void RunQueue(int budget)
+    /// <summary>Plans queued walks in order while the frame's planning budget lasts.</summary>
+    void RunQueue()
     {
-        long deadline = Stopwatch.GetTimestamp() + (long)(QueueTimeBudget * Stopwatch.Frequency);
-        bool planned = false;
-        while (budget > 0 && queueCount > 0)
+        long last = 0;
+        while (queueCount > 0)
         {
-            // Long walks across a crowded park can cost a good fraction of a millisecond each.
-            if (planned && Stopwatch.GetTimestamp() > deadline) break;
+            // A long walk across a crowded park can cost a tenth of a millisecond: one that would not fit waits.
+            if (!MayPlan(last)) break;
             var a = queue[queueHead]!;
             int stamp = queueStamps[queueHead];
             queue[queueHead] = null;
@@ -131,9 +153,7 @@ internal sealed class NavAgentSystem : IEngineModule
             if (a.Slot < 0 || a.PlanStamp != stamp || !a.WantsPlan) continue;
             a.QueuedStamp = -1;
             if (!a.Placed) continue; // waits for a surface; a rebuild or a move asks again
-            budget--;
-            Plan(a);
-            planned = true;
+            last = TimedPlan(a);
         }
     }
 
@@ -207,7 +227,6 @@ internal sealed class NavAgentSystem : IEngineModule
 
     public void PostUpdate()
     {
-        int budget = NavMesh.PathBudgetPerFrame;
         if (seenVersion != NavMesh.Version)
         {
             seenVersion = NavMesh.Version;
@@ -217,13 +236,12 @@ internal sealed class NavAgentSystem : IEngineModule
         if (d != null && agents.Count > 0)
         {
             FollowMoves();
-            RunQueue(budget);
+            RunQueue();
             float dt = Time.DeltaTime;
             if (dt > 0f) Move(d, dt);
             else
                 for (int i = 0; i < agents.Count; i++) agents[i].CurrentVelocity = Vector3.Zero;
         }
-        directUsed = 0;
     }
 
     /// <summary>Objects moved by other code (a teleport, a pool respawn) take their agents with them.</summary>

@@ -16,6 +16,10 @@ public static class NavMesh
     static readonly NavPathfinder finder = new();
     static NavMeshData? data;
     static int pathBudget = 32;
+    static float planningTime = DefaultPlanningTimePerFrame;
+
+    /// <summary>Real seconds a frame spends planning agents' walks, unless set otherwise.</summary>
+    public const float DefaultPlanningTimePerFrame = 0.001f;
 
     static NavMesh() => EngineStatics.RegisterReset(Reset);
 
@@ -28,9 +32,9 @@ public static class NavMesh
     public static bool HasSurface => data != null;
 
     /// <summary>
-    /// Walks planned per frame for agents. Requests beyond it wait for a later frame with their
-    /// <see cref="NavMeshAgent.PathPending"/> set, so hundreds of agents re-planning after a rebuild
-    /// are spread over several frames.
+    /// At most this many walks are planned per frame for agents (and no longer than <see cref="PlanningTimePerFrame"/>).
+    /// Requests beyond it wait for a later frame with their <see cref="NavMeshAgent.PathPending"/> set, so
+    /// hundreds of agents re-planning after a rebuild are spread over several frames.
     /// </summary>
     public static int PathBudgetPerFrame
     {
@@ -39,6 +43,21 @@ public static class NavMesh
         {
             if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), "At least one walk per frame must be planned.");
             pathBudget = value;
+        }
+    }
+
+    /// <summary>
+    /// Real seconds a frame may spend planning agents' walks (about a millisecond): after a rebuild, when
+    /// every walker asks again, the frame plans what fits and the rest wait with <see cref="NavMeshAgent.PathPending"/>
+    /// set. A frame that has planned nothing yet always plans one walk, so the waiting line moves even at 0.
+    /// </summary>
+    public static float PlanningTimePerFrame
+    {
+        get => planningTime;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), "The planning time must be a finite number of seconds, 0 or more.");
+            planningTime = value;
         }
     }
 
@@ -158,6 +177,7 @@ public static class NavMesh
         data = null;
         Version = 0;
         pathBudget = 32;
+        planningTime = DefaultPlanningTimePerFrame;
         SurfaceChanged = null;
     }
 }

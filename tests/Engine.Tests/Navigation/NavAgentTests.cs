@@ -162,6 +162,7 @@ public class NavAgentTests
         using var host = new HeadlessHost();
         Surface().BuildNavMesh();
         NavMesh.PathBudgetPerFrame = 5;
+        NavMesh.PlanningTimePerFrame = 10f; // the count alone decides here, however busy the machine
         var agents = new List<NavMeshAgent>();
         for (int i = 0; i < 20; i++) agents.Add(Agent(-8, -9 + i * 0.9f));
         foreach (var a in agents) a.SetDestination(new Vector3(8, 0, -9 + agents.IndexOf(a) * 0.9f));
@@ -173,6 +174,28 @@ public class NavAgentTests
         host.StepFrames(2);
         Assert.All(agents, a => Assert.False(a.PathPending));
         Assert.True(host.StepUntil(() => agents.All(a => a.HasArrived), 20f));
+    }
+
+    [Fact]
+    public void PlanningIsHeldToTheFramesPlanningTimeAndStillMovesOnAtZero()
+    {
+        using var host = new HeadlessHost();
+        Surface().BuildNavMesh();
+        Assert.Equal(0.001f, NavMesh.PlanningTimePerFrame);
+        NavMesh.PlanningTimePerFrame = 0f; // no time: one walk a frame, though the count would allow 32
+        var agents = new List<NavMeshAgent>();
+        for (int i = 0; i < 12; i++) agents.Add(Agent(-8, -9 + i * 1.2f));
+        for (int i = 0; i < agents.Count; i++) agents[i].SetDestination(new Vector3(8, 0, -9 + i * 1.2f));
+
+        Assert.Equal(1, agents.Count(a => !a.PathPending));
+        host.Step();
+        Assert.Equal(2, agents.Count(a => !a.PathPending));
+        host.StepFrames(3);
+        Assert.Equal(5, agents.Count(a => !a.PathPending));
+        Assert.False(agents[^1].HasPath); // in asking order
+        Assert.True(host.StepUntil(() => agents.All(a => a.HasArrived), 30f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => NavMesh.PlanningTimePerFrame = float.NaN);
+        Assert.Throws<ArgumentOutOfRangeException>(() => NavMesh.PlanningTimePerFrame = -1f);
     }
 
     [Fact]
