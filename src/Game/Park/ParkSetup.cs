@@ -6,6 +6,7 @@ using Waterpark.Game.Foundation.Clock;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Notifications;
 using Waterpark.Game.Foundation.Save;
+using Waterpark.Game.Foundation.Screens;
 using Waterpark.Game.Foundation.Utilities;
 using Waterpark.Game.Foundation.Wallet;
 
@@ -26,6 +27,7 @@ public static class ParkSetup
         public required MoneyController Wallet;
         public required AdsManager Ads;
         public required NavmeshManager Navmesh;
+        public required Canvas Display;
         public required DayInfoUI DayInfo;
         public required ResourcesUI Resources;
         public required SpeedUpTimeController SpeedUp;
@@ -36,12 +38,14 @@ public static class ParkSetup
     /// Builds it all. <paramref name="startCamera"/> is moved to the player's spawn at eye height, looking the
     /// spawn's way; <paramref name="fader"/> lifts when the clock starts.
     /// </summary>
-    public static Parts Build(GameDefinitions definitions, ParkLayout layout, SaveController save, SoundController sound, FaderUI fader, Camera startCamera)
+    public static Parts Build(GameDefinitions definitions, ParkLayout layout, SaveController save, SoundController sound,
+        ScreenStack screens, FaderUI fader, Camera startCamera)
     {
         ArgumentNullException.ThrowIfNull(definitions);
         ArgumentNullException.ThrowIfNull(layout);
         ArgumentNullException.ThrowIfNull(save);
         ArgumentNullException.ThrowIfNull(sound);
+        ArgumentNullException.ThrowIfNull(screens);
         ArgumentNullException.ThrowIfNull(fader);
         ArgumentNullException.ThrowIfNull(startCamera);
         var world = ParkBuilder.Build(layout);
@@ -69,7 +73,7 @@ public static class ParkSetup
             d.sunsetLightColor = light.sunsetLight;
         });
         var wallet = new GameObject("MoneyController").AddComponent<MoneyController>();
-        var ads = new GameObject("AdsManager").AddComponent<AdsManager>();
+        var ads = new GameObject("AdsManager").AddComponent<AdsManager>(a => a.screens = screens);
         ads.GameObject.AddComponent<GAInitializer>();
         var navmesh = new GameObject("NavmeshManager").AddComponent<NavmeshManager>(n => n.navMeshSurface = world.Surface);
         new GameObject("AnimationUtility").AddComponent<AnimationUtility>();
@@ -94,6 +98,7 @@ public static class ParkSetup
             Wallet = wallet,
             Ads = ads,
             Navmesh = navmesh,
+            Display = canvas,
             DayInfo = dayInfo,
             Resources = resources,
             SpeedUp = speedUp,

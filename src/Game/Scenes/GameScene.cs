@@ -3,6 +3,7 @@ using Waterpark.Game.Foundation.Clock;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Facts;
 using Waterpark.Game.Foundation.Notifications;
+using Waterpark.Game.Foundation.Screens;
 using Waterpark.Game.Park;
 using Waterpark.Game.Player;
 
@@ -56,6 +57,7 @@ public sealed class GameScene
         var data = TakePrepared();
 
         var startCamera = data.Layout.Build();
+        var screens = ScreenStack.Create();
 
         // The lookups come first: managers that rebuild the saved park use them while they are created.
         new GameObject("IDManager").AddComponent<IDManager>(m => m.SetCatalogue(data.Definitions));
@@ -68,9 +70,25 @@ public sealed class GameScene
 
         // The menu left the screen black; the day clock lifts it when the park starts. The park puts the
         // start camera on the player's spawn, where the player then takes its place.
-        var fader = FaderUI.Create(startBlack: true);
-        ParkSetup.Build(data.Definitions, data.Park, services.Save, services.Sound, fader, startCamera);
+        var fader = FaderUI.Create(screens, startBlack: true);
+        var park = ParkSetup.Build(data.Definitions, data.Park, services.Save, services.Sound, screens, fader, startCamera);
 
-        PlayerSetup.Build(startCamera);
+        var player = PlayerSetup.Build(startCamera);
+        HoldStillUnderScreens(screens, player, park.Display);
+    }
+
+    /// <summary>While a screen is up the displays below it take no input, and the player stands and looks still when it asks.</summary>
+    static void HoldStillUnderScreens(ScreenStack screens, PlayerSetup.Parts player, Canvas parkDisplay)
+    {
+        screens.AddUnderlay(player.Hud.Canvas);
+        screens.AddUnderlay(parkDisplay);
+        var controller = player.Rig.Controller;
+        // The slot keys are read by the inventory row itself, not by a button.
+        var slotKeys = player.Hud.Inventory;
+        screens.OnChanged += (_, _) =>
+        {
+            controller.InputPaused = screens.PausesPlayer;
+            slotKeys.IsEnabled = !screens.BlocksInput;
+        };
     }
 }

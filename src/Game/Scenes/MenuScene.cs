@@ -1,6 +1,7 @@
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Frontend;
+using Waterpark.Game.Foundation.Screens;
 
 namespace Waterpark.Game.Scenes;
 
@@ -25,7 +26,7 @@ public static class MenuScene
             SceneKit.MainCamera(new System.Numerics.Vector3(0f, 2f, -6f), default).GameObject.AddComponent<AudioListener>();
         }
         problems.AddRange(CheckGameData());
-        MenuCanvas.Build(problems);
+        MenuCanvas.Build(problems, ScreenStack.Create());
     }
 
     /// <summary>

@@ -4,6 +4,7 @@ using Waterpark.Game.Foundation.Clock;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Notifications;
 using Waterpark.Game.Foundation.Save;
+using Waterpark.Game.Foundation.Screens;
 using Waterpark.Game.Foundation.Wallet;
 using Waterpark.Game.Tests.Foundation;
 
@@ -24,6 +25,7 @@ internal sealed class DayWorld : IDisposable
     public readonly WaterparkStatus Status;
     public readonly DayNightManager Clock;
     public readonly Light Sun;
+    public readonly ScreenStack Screens;
     public readonly FaderUI Fader;
     public readonly MoneyController? Wallet;
     public readonly List<(string Key, Color Color)> Messages = new();
@@ -47,7 +49,8 @@ internal sealed class DayWorld : IDisposable
         Notifications.OnDisplayMessage += (_, e) => Messages.Add((e.message, e.color));
         Status = new GameObject("WaterparkStatus").AddComponent<WaterparkStatus>();
         Sun = new GameObject("Sun").AddComponent<Light>();
-        Fader = FaderUI.Create(startBlack: true);
+        Screens = ScreenStack.Create();
+        Fader = FaderUI.Create(Screens, startBlack: true);
         Clock = new GameObject("DayNightManager").AddComponent<DayNightManager>(d =>
         {
             d.dayNightPreset = Preset();

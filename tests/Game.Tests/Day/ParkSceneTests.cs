@@ -15,27 +15,12 @@ namespace Waterpark.Game.Tests.Day;
 [Collection("Host")]
 public sealed class ParkSceneTests : IDisposable
 {
-    readonly TempSave save = new();
-    readonly string userFolder = Application.PersistentDataPath;
+    readonly ParkRun park = new(frameTime: 1f / 30f, secondsIn: 1f);
     readonly HeadlessHost host;
 
-    public ParkSceneTests()
-    {
-        Application.PersistentDataPath = save.Folder;
-        host = new HeadlessHost(frameTime: 1f / 30f);
-        GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.MENU_INDEX);
-        host.Step();
-        SceneManager.LoadScene(GameScenes.GAME_INDEX);
-        host.StepSeconds(1f);
-    }
+    public ParkSceneTests() => host = park.Host;
 
-    public void Dispose()
-    {
-        host.Dispose();
-        Application.PersistentDataPath = userFolder;
-        save.Dispose();
-    }
+    public void Dispose() => park.Dispose();
 
     [Fact]
     public void TheParkOpensClosedAtTenWithItsLampsOffAndItsSpotsInPlace()
@@ -158,29 +143,15 @@ public class ParkSettingsTests
     [Fact]
     public void WithMusicAndSoundOffTheParkIsSilent()
     {
-        using var save = new TempSave();
-        var userFolder = Application.PersistentDataPath;
-        Application.PersistentDataPath = save.Folder;
-        try
+        using var park = new ParkRun(frameTime: 1f / 30f, secondsIn: 3f, beforePark: save =>
         {
-            using var host = new HeadlessHost(frameTime: 1f / 30f);
-            GameScenes.Register();
-            SceneManager.LoadScene(GameScenes.MENU_INDEX);
-            host.Step();
-            var settings = Waterpark.Game.Foundation.Save.SaveController.Instance!.Settings;
-            settings.Music = false;
-            settings.Sound = false;
-            SceneManager.LoadScene(GameScenes.GAME_INDEX);
-            host.StepSeconds(3f);
-            var music = SoundController.Instance!.MusicSource!;
-            Assert.True(music.Mute);
-            Assert.Null(music.Clip);
-            Assert.DoesNotContain(AudioSystem.Recorder!.Requests, r => r.Kind == AudioRequestKind.Start && r.VoiceKind == VoiceKind.OneShot);
-        }
-        finally
-        {
-            Application.PersistentDataPath = userFolder;
-        }
+            save.Settings.Music = false;
+            save.Settings.Sound = false;
+        });
+        var music = SoundController.Instance!.MusicSource!;
+        Assert.True(music.Mute);
+        Assert.Null(music.Clip);
+        Assert.DoesNotContain(AudioSystem.Recorder!.Requests, r => r.Kind == AudioRequestKind.Start && r.VoiceKind == VoiceKind.OneShot);
     }
 }
 

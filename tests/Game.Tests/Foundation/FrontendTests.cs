@@ -68,8 +68,8 @@ public class FrontendTests
         using var f = new MenuFixture();
         f.Menu.NewGameRequest();
         Assert.False(f.Menu.newGameWarningUI.IsShown);
-        Assert.True(f.Loading.screen.ActiveSelf);
-        Assert.False(f.Menu.menuPanel.ActiveSelf);
+        Assert.True(f.Loading.IsShown);
+        Assert.False(f.Menu.IsShown);
         Assert.True(SaveController.Instance!.InitialLoad);
     }
 
@@ -79,14 +79,14 @@ public class FrontendTests
         using var f = new MenuFixture(existingSave: WithMoney);
         f.Menu.NewGameRequest();
         Assert.True(f.Menu.newGameWarningUI.IsShown);
-        Assert.False(f.Loading.screen.ActiveSelf);
+        Assert.False(f.Loading.IsShown);
 
         f.Menu.newGameWarningUI.closeButton.OnClick.Invoke();
         // Once answered, the other button no longer answers.
         f.Menu.newGameWarningUI.agreeButton.OnClick.Invoke();
         f.Host.StepSeconds(0.5f);
         Assert.False(f.Menu.newGameWarningUI.IsShown);
-        Assert.False(f.Loading.screen.ActiveSelf);
+        Assert.False(f.Loading.IsShown);
         Assert.True(File.Exists(f.SaveFile));
         Assert.False(SaveController.Instance!.InitialLoad);
     }
@@ -102,7 +102,7 @@ public class FrontendTests
 
         Assert.False(File.Exists(f.SaveFile));
         Assert.Equal(500f, SaveController.Instance!.Progression.Money);
-        Assert.True(f.Loading.screen.ActiveSelf);
+        Assert.True(f.Loading.IsShown);
         float counter = f.Loading.loadingCounter;
         f.Menu.StartNewGame();
         f.Loading.StartLoading();

@@ -1,4 +1,5 @@
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Screens;
 
 namespace Waterpark.Game.Foundation.Ads;
 
@@ -15,6 +16,10 @@ public sealed class AdsManager : SingleInstance<AdsManager>
     /// <summary>The advertising application key; the platform settings' key when not set.</summary>
     public string? appKey;
 
+    /// <summary>The scene's screens; a video showing is one of them.</summary>
+    public ScreenStack? screens;
+
+    readonly AdvertisementScreen advertisement = new();
     Action? rewardCallback;
     float nextRetryDelay = FIRST_RETRY_SECONDS;
     TweenHandle retry;
@@ -73,6 +78,7 @@ public sealed class AdsManager : SingleInstance<AdsManager>
         {
             rewardCallback = callback;
             RewardedAds.ShowRewardedVideo();
+            screens?.Push(advertisement);
             return true;
         }
         rewardCallback = null;
@@ -102,12 +108,14 @@ public sealed class AdsManager : SingleInstance<AdsManager>
     // A video closed before its end pays nothing, now or later.
     void RewardedAds_ShowFailed(string reason)
     {
+        screens?.Remove(advertisement);
         rewardCallback = null;
         RequestVideo();
     }
 
     void RewardedAds_Closed()
     {
+        screens?.Remove(advertisement);
         RequestVideo();
         var reward = rewardCallback;
         rewardCallback = null;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Screens;
 using Waterpark.Game.Foundation.Utilities;
 
 namespace Waterpark.Game.Foundation.Clock;
@@ -99,30 +100,30 @@ public sealed class DayInfoUI : Component
         var panel = UIBuild.Image(canvas, "Day info", HudStyle.Panel);
         panel.CornerRadius = 22f;
         panel.RaycastTarget = false;
-        panel.RectTransform.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(400f, 118f));
+        panel.RectTransform.Place(Anchor.TopRight, new Vector2(-24f, -24f), new Vector2(400f, 118f));
 
         var icon = UIBuild.Image(panel, "Clock icon", HighlightedColor, IconFactory.Get("clock"));
         icon.RaycastTarget = false;
-        icon.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(18f, -12f), new Vector2(50f, 50f));
+        icon.RectTransform.Place(Anchor.TopLeft, new Vector2(18f, -12f), new Vector2(50f, 50f));
 
         var day = UIBuild.Label(panel, "Day", "", 34f, TextAlign.Left);
         day.Color = HighlightedColor;
         day.Overflow = TextOverflow.Shrink;
-        day.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(78f, -10f), new Vector2(120f, 54f));
+        day.RectTransform.Place(Anchor.TopLeft, new Vector2(78f, -10f), new Vector2(120f, 54f));
 
         var separator = UIBuild.Image(panel, "Separator", HighlightedColor);
         separator.RaycastTarget = false;
-        separator.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(206f, -16f), new Vector2(4f, 42f));
+        separator.RectTransform.Place(Anchor.TopLeft, new Vector2(206f, -16f), new Vector2(4f, 42f), pivot: Anchor.Top);
 
         var time = UIBuild.Label(panel, "Time", "", 40f, TextAlign.Right);
         time.Color = HighlightedColor;
         time.Overflow = TextOverflow.Shrink;
-        time.RectTransform.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-16f, -8f), new Vector2(170f, 58f));
+        time.RectTransform.Place(Anchor.TopRight, new Vector2(-16f, -8f), new Vector2(170f, 58f));
 
         var track = UIBuild.Image(panel, "Day bar", new Color(1f, 1f, 1f, 0.18f));
         track.CornerRadius = 9f;
         track.RaycastTarget = false;
-        track.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(364f, 22f));
+        track.RectTransform.Place(Anchor.Bottom, new Vector2(0f, 18f), new Vector2(364f, 22f));
         var fill = UIBuild.Image(track, "Fill", Color.White);
         fill.CornerRadius = 9f;
         fill.RaycastTarget = false;

@@ -1,59 +1,48 @@
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Screens;
 
 namespace Waterpark.Game.Foundation.Clock;
 
-/// <summary>A black cover over the whole screen that fades in and out: scene changes and the night.</summary>
-public sealed class FaderUI : Component
+/// <summary>
+/// A black cover over the whole screen that fades in and out: scene changes and the night. It is a screen of
+/// the stack that only covers the view: the input rules below it stay as they were and Escape passes it by.
+/// </summary>
+public sealed class FaderUI : ScreenUI
 {
-    public const float FadeSeconds = 1f;
+    public const float FADE_SECONDS = 1f;
 
-    /// <summary>The canvas group covering the screen; its object is shown only while fading or black.</summary>
-    public CanvasGroup canvasGroup = null!;
+    protected override float FadeSeconds => FADE_SECONDS;
 
-    TweenHandle running;
+    public override bool BlocksInput => false;
+
+    public override bool PausesPlayer => false;
+
+    public override bool ClosesOnEscape => false;
 
     /// <summary>A fader on its own canvas above everything else, clear and hidden, or black when asked.</summary>
-    public static FaderUI Create(bool startBlack = false)
+    public static FaderUI Create(ScreenStack stack, bool startBlack = false)
     {
+        ArgumentNullException.ThrowIfNull(stack);
         var canvas = UIBuild.Canvas("Fader", sortOrder: 1000);
         var cover = UIBuild.Image(canvas, "Cover", Color.Black);
         cover.RectTransform.Stretch();
-        var group = cover.GameObject.AddComponent<CanvasGroup>(g => g.Alpha = startBlack ? 1f : 0f);
-        cover.GameObject.SetActive(startBlack);
-        return canvas.GameObject.AddComponent<FaderUI>(f => f.canvasGroup = group);
+        var group = cover.GameObject.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
+        cover.GameObject.SetActive(false);
+        var fader = canvas.GameObject.AddComponent<FaderUI>(f =>
+        {
+            f.stack = stack;
+            f.canvasGroup = group;
+        });
+        if (startBlack) fader.ShowAtOnce();
+        return fader;
     }
 
     /// <summary>To black and back, one second each way; the fader hides at the end.</summary>
-    public void Fade()
-    {
-        Begin(0f);
-        running = AlphaTo(1f, Ease.OutSine).OnComplete(() => running = AlphaTo(0f, Ease.InSine).OnComplete(Hide));
-    }
+    public void Fade() => Show(whenShown: Hide);
 
     /// <summary>To black in one second; the fader stays shown.</summary>
-    public void FadeIn()
-    {
-        Begin(0f);
-        running = AlphaTo(1f, Ease.OutSine);
-    }
+    public void FadeIn() => Show();
 
     /// <summary>From the current alpha to clear in one second, then hidden.</summary>
-    public void FadeOut()
-    {
-        Begin(canvasGroup.Alpha);
-        running = AlphaTo(0f, Ease.InSine).OnComplete(Hide);
-    }
-
-    void Begin(float alpha)
-    {
-        // A new fade replaces one in progress rather than fighting it.
-        running.Kill();
-        canvasGroup.GameObject.SetActive(true);
-        canvasGroup.Alpha = alpha;
-    }
-
-    TweenHandle AlphaTo(float to, Ease ease) =>
-        canvasGroup.TweenAlpha(to, FadeSeconds).SetEase(ease);
-
-    void Hide() => canvasGroup.GameObject.SetActive(false);
+    public void FadeOut() => Hide();
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Ads;
 using Waterpark.Game.Foundation.Audio;
+using Waterpark.Game.Foundation.Screens;
 using Waterpark.Game.Foundation.Utilities;
 
 namespace Waterpark.Game.Foundation.Clock;
@@ -98,19 +99,19 @@ public sealed class SpeedUpTimeController : SingleInstance<SpeedUpTimeController
     public static SpeedUpTimeController Build(Component canvas, float seconds)
     {
         var root = UIBuild.Element(canvas, "Faster clock");
-        root.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-440f, -24f), new Vector2(240f, 118f));
+        root.Place(Anchor.TopRight, new Vector2(-440f, -24f), new Vector2(240f, 118f));
 
         var speedUp = HudStyle.RoundButton(root, "Speed up", "fast-forward", 96f, HudStyle.Action, Color.White);
-        speedUp.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(96f, 96f));
+        speedUp.RectTransform.Place(Anchor.Right, Vector2.Zero, new Vector2(96f, 96f));
         var videoMark = UIBuild.Image(speedUp, "Video mark", new Color(1f, 0.85f, 0.2f), IconFactory.Get("play"));
         videoMark.RaycastTarget = false;
-        videoMark.RectTransform.Place(new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-10f, 10f), new Vector2(34f, 34f));
+        videoMark.RectTransform.Place(Anchor.BottomRight, new Vector2(-10f, 10f), new Vector2(34f, 34f), pivot: Anchor.Center);
 
         var stop = UIBuild.Button(root, "Stop", HudStyle.Warning);
-        stop.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(230f, 84f));
+        stop.RectTransform.Place(Anchor.Right, Vector2.Zero, new Vector2(230f, 84f));
         var stopIcon = UIBuild.Image(stop, "Icon", Color.White, IconFactory.Get("stop"));
         stopIcon.RaycastTarget = false;
-        stopIcon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(44f, 44f));
+        stopIcon.RectTransform.Place(Anchor.Left, new Vector2(14f, 0f), new Vector2(44f, 44f));
         var counter = UIBuild.Label(stop, "Counter", "", 32f, TextAlign.Left);
         counter.Overflow = TextOverflow.Shrink;
         counter.RectTransform.Stretch(66f, 6f, 12f, 6f);

@@ -3,14 +3,15 @@ using System.Globalization;
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Clock;
 using Waterpark.Game.Foundation.Save;
+using Waterpark.Game.Foundation.Screens;
 
 namespace Waterpark.Game.Foundation.Frontend;
 
 /// <summary>
 /// Loads the park in the background behind a progress bar that takes at least <see cref="loadingTimer"/>
-/// seconds, then fades to black and lets the park in.
+/// seconds, then fades to black and lets the park in. A screen shown at once that nothing closes.
 /// </summary>
-public sealed class LoadingUI : Component
+public sealed class LoadingUI : ScreenUI
 {
     public const string PROGRESS_FORMAT = "LOADING...{0}%";
     /// <summary>The most one frame may add to the bar, so a hitch does not skip it.</summary>
@@ -19,8 +20,6 @@ public sealed class LoadingUI : Component
     public FaderUI fader = null!;
     public UIImage fillImage = null!;
     public Label progressText = null!;
-    /// <summary>The loading screen's panel, shown by <see cref="StartLoading"/>.</summary>
-    public GameObject screen = null!;
     /// <summary>Build index of the scene to load.</summary>
     public int sceneIndex = 1;
 
@@ -29,8 +28,12 @@ public sealed class LoadingUI : Component
     public bool hasActivated;
     public float loadingTimer = 3f;
 
-    static readonly WaitForSeconds ActivationDelay = new(FaderUI.FadeSeconds);
+    static readonly WaitForSeconds ActivationDelay = new(FaderUI.FADE_SECONDS);
     static readonly string[] percentTexts = new string[101];
+
+    protected override float FadeSeconds => 0f;
+
+    public override bool ClosesOnEscape => false;
 
     Routine? routine;
     // Summed in double: sixty steps of 0.05 in single precision fall just short of 3 and cost a frame.
@@ -40,7 +43,7 @@ public sealed class LoadingUI : Component
     public void StartLoading()
     {
         if (routine != null) return;
-        screen.SetActive(true);
+        Show();
         routine = StartRoutine(Load());
     }
 

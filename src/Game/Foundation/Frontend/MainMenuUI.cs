@@ -1,11 +1,15 @@
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Audio;
 using Waterpark.Game.Foundation.Save;
+using Waterpark.Game.Foundation.Screens;
 
 namespace Waterpark.Game.Foundation.Frontend;
 
-/// <summary>The main menu: New game (with a warning over an existing save) and Continue (only with a save).</summary>
-public sealed class MainMenuUI : Component
+/// <summary>
+/// The main menu: New game (with a warning over an existing save) and Continue (only with a save). It is the
+/// menu scene's first screen, shown and hidden at once; Escape does not close it.
+/// </summary>
+public sealed class MainMenuUI : ScreenUI
 {
     public const string VERSION_PREFIX = "Prod. Ver. ";
 
@@ -15,8 +19,6 @@ public sealed class MainMenuUI : Component
     public NewGameWarningUI newGameWarningUI = null!;
     public LoadingUI loadingUI = null!;
 
-    /// <summary>The menu's own panel, hidden once a choice is made.</summary>
-    public GameObject menuPanel = null!;
     /// <summary>A line under the buttons for notices about the save file.</summary>
     public Label noticeText = null!;
     /// <summary>Problems with the game's data; while there are any, neither choice is offered.</summary>
@@ -24,6 +26,10 @@ public sealed class MainMenuUI : Component
     public Label problemText = null!;
     /// <summary>What the problems are shown on, with their heading; shown and hidden with them.</summary>
     public GameObject? problemPanel;
+
+    protected override float FadeSeconds => 0f;
+
+    public override bool ClosesOnEscape => false;
 
     SaveController? save;
     // Set once New game or Continue went ahead; later presses do nothing.
@@ -83,7 +89,7 @@ public sealed class MainMenuUI : Component
         if (choiceMade || save == null) return;
         choiceMade = true;
         prepareRecords(save);
-        menuPanel.SetActive(false);
+        Hide();
         loadingUI.StartLoading();
         SoundController.Instance?.PlayAudioClip(AudioName.ButtonClick);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Clock;
+using Waterpark.Game.Foundation.Screens;
 using Waterpark.Game.Foundation.Settings;
 
 namespace Waterpark.Game.Foundation.Frontend;
@@ -15,25 +16,28 @@ public static class MenuCanvas
     static readonly Color Text = new(0.97f, 0.98f, 1f);
     static readonly Color Deep = new(0.04f, 0.16f, 0.26f);
 
-    public static MainMenuUI Build(IReadOnlyList<string> dataProblems)
+    /// <summary>The menu's screens on <paramref name="stack"/>, the menu itself up.</summary>
+    public static MainMenuUI Build(IReadOnlyList<string> dataProblems, ScreenStack stack)
     {
-        var fader = FaderUI.Create();
+        ArgumentNullException.ThrowIfNull(stack);
+        var fader = FaderUI.Create(stack);
         var canvas = UIBuild.Canvas("Main Menu");
 
         var menu = UIBuild.Panel(canvas, "Menu");
+        var menuGroup = menu.GameObject.AddComponent<CanvasGroup>();
         var shadow = UIBuild.Label(menu, "Title shadow", Application.ProductName, 132f);
-        shadow.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(6f, -78f), new Vector2(1400f, 170f));
+        shadow.RectTransform.Place(Anchor.Top, new Vector2(6f, -78f), new Vector2(1400f, 170f));
         shadow.Color = new Color(0.02f, 0.2f, 0.35f, 0.75f);
         var title = UIBuild.Label(menu, "Title", Application.ProductName, 132f);
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1400f, 170f));
+        title.RectTransform.Place(Anchor.Top, new Vector2(0f, -70f), new Vector2(1400f, 170f));
         title.Color = Text;
         var tagline = UIBuild.Label(menu, "Tagline", "Build it. Run it. Make a splash.", 40f);
-        tagline.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -235f), new Vector2(1400f, 60f));
+        tagline.RectTransform.Place(Anchor.Top, new Vector2(0f, -235f), new Vector2(1400f, 60f));
         tagline.Color = new Color(0.04f, 0.22f, 0.38f);
 
         var column = UIBuild.Image(menu, "Choices", Panel);
         column.CornerRadius = 28f;
-        column.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 1f), new Vector2(110f, 120f), new Vector2(560f, 300f));
+        column.RectTransform.Place(Anchor.Left, new Vector2(110f, 120f), new Vector2(560f, 300f), pivot: Anchor.TopLeft);
         // The panel shrinks to the buttons shown: Continue only appears with a save.
         column.GameObject.AddComponent<VerticalLayout>(l =>
         {
@@ -45,16 +49,16 @@ public static class MenuCanvas
         var newGame = LocalizedButton(column, "New Game", Warm, "mainMenuUI.NewGame");
 
         var notice = UIBuild.Label(menu, "Save notice", "", 28f, TextAlign.Left);
-        notice.RectTransform.Place(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(110f, 60f), new Vector2(900f, 150f));
+        notice.RectTransform.Place(Anchor.BottomLeft, new Vector2(110f, 60f), new Vector2(900f, 150f));
         notice.Color = new Color(0.45f, 0.08f, 0.05f);
         LocalizedLabel.Localize(notice, "mainMenuUI.SaveUnreadable");
 
         // The data problems, on a dark board so they read over the park, under a line saying what they mean.
         var board = UIBuild.Image(menu, "Data problems", new Color(0.05f, 0.08f, 0.12f, 0.85f));
         board.CornerRadius = 24f;
-        board.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(240f, -70f), new Vector2(1120f, 600f));
+        board.RectTransform.Place(Anchor.Center, new Vector2(240f, -70f), new Vector2(1120f, 600f));
         var heading = UIBuild.Label(board, "Heading", "", 38f, TextAlign.Left);
-        heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(1040f, 60f));
+        heading.RectTransform.Place(Anchor.Top, new Vector2(0f, -24f), new Vector2(1040f, 60f));
         heading.Color = new Color(1f, 0.82f, 0.4f);
         heading.Overflow = TextOverflow.Shrink;
         LocalizedLabel.Localize(heading, "mainMenuUI.DataError");
@@ -65,26 +69,28 @@ public static class MenuCanvas
         problems.Overflow = TextOverflow.Shrink;
 
         var version = UIBuild.Label(menu, "Version", "", 28f, TextAlign.Right);
-        version.RectTransform.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-36f, 24f), new Vector2(700f, 44f));
+        version.RectTransform.Place(Anchor.BottomRight, new Vector2(-36f, 24f), new Vector2(700f, 44f));
         version.Color = new Color(1f, 1f, 1f, 0.85f);
 
-        var loading = BuildLoadingScreen(canvas, fader);
-        var warning = BuildWarning(canvas);
+        var loading = BuildLoadingScreen(canvas, fader, stack);
+        var warning = BuildWarning(canvas, stack);
 
         var ui = canvas.GameObject.AddComponent<MainMenuUI>(m =>
         {
+            m.stack = stack;
+            m.canvasGroup = menuGroup;
             m.newGameButton = newGame;
             m.continueButton = cont;
             m.versionText = version;
             m.newGameWarningUI = warning;
             m.loadingUI = loading;
-            m.menuPanel = menu.GameObject;
             m.noticeText = notice;
             m.problemText = problems;
             m.problemPanel = board.GameObject;
             m.dataProblems = dataProblems.ToList();
         });
         warning.mainMenuUI = ui;
+        ui.ShowAtOnce();
         return ui;
     }
 
@@ -96,73 +102,67 @@ public static class MenuCanvas
         return b;
     }
 
-    static NewGameWarningUI BuildWarning(Canvas canvas)
+    static NewGameWarningUI BuildWarning(Canvas canvas, ScreenStack stack)
     {
-        var root = UIBuild.Panel(canvas, "New Game Warning");
-        var group = root.GameObject.AddComponent<CanvasGroup>();
-        var dim = UIBuild.Image(root, "Dim", new Color(0f, 0f, 0f, 0.6f));
-        dim.RectTransform.Stretch();
-        var box = UIBuild.Image(root, "Box", new Color(0.98f, 0.97f, 0.94f));
+        var group = ScreenUI.BuildPanel(canvas, "New Game Warning", new Color(0f, 0f, 0f, 0.6f));
+        var box = UIBuild.Image(group, "Box", new Color(0.98f, 0.97f, 0.94f));
         box.CornerRadius = 30f;
-        box.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980f, 520f));
+        box.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(980f, 520f));
 
         var title = UIBuild.Label(box, "Title", "", 58f);
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(900f, 80f));
+        title.RectTransform.Place(Anchor.Top, new Vector2(0f, -40f), new Vector2(900f, 80f));
         title.Color = Deep;
         LocalizedLabel.Localize(title, "mainMenuUI.WarningTitle");
         var text = UIBuild.Label(box, "Text", "", 38f);
-        text.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(860f, 180f));
+        text.RectTransform.Place(Anchor.Center, new Vector2(0f, 30f), new Vector2(860f, 180f));
         text.Color = new Color(0.2f, 0.24f, 0.3f);
         LocalizedLabel.Localize(text, "mainMenuUI.WarningText");
 
         var agree = UIBuild.Button(box, "Agree", Danger, "", fontSize: 40f);
-        agree.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-220f, 50f), new Vector2(400f, 104f));
+        agree.RectTransform.Place(Anchor.Bottom, new Vector2(-220f, 50f), new Vector2(400f, 104f));
         LocalizedLabel.LocalizeCaption(agree, "mainMenuUI.Agree");
         var close = UIBuild.Button(box, "Close", Accent, "", fontSize: 40f);
-        close.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(220f, 50f), new Vector2(400f, 104f));
+        close.RectTransform.Place(Anchor.Bottom, new Vector2(220f, 50f), new Vector2(400f, 104f));
         LocalizedLabel.LocalizeCaption(close, "mainMenuUI.Close");
-        close.ShortcutKey = Key.Escape;
-        root.GameObject.SetActive(false);
 
         return canvas.GameObject.AddComponent<NewGameWarningUI>(w =>
         {
+            w.stack = stack;
+            w.canvasGroup = group;
             w.agreeButton = agree;
             w.closeButton = close;
-            w.canvasGroup = group;
         });
     }
 
-    static LoadingUI BuildLoadingScreen(Canvas canvas, FaderUI fader)
+    static LoadingUI BuildLoadingScreen(Canvas canvas, FaderUI fader, ScreenStack stack)
     {
-        var root = UIBuild.Panel(canvas, "Loading Screen");
-        var bg = UIBuild.Image(root, "Background", Deep);
-        bg.RectTransform.Stretch();
-        var wave = UIBuild.Image(root, "Water", new Color(0.1f, 0.42f, 0.62f));
-        wave.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(4000f, 360f));
-        var title = UIBuild.Label(root, "Title", Application.ProductName, 120f);
-        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(1400f, 160f));
+        var group = ScreenUI.BuildPanel(canvas, "Loading Screen", Deep);
+        var wave = UIBuild.Image(group, "Water", new Color(0.1f, 0.42f, 0.62f));
+        wave.RectTransform.Place(Anchor.Bottom, Vector2.Zero, new Vector2(4000f, 360f));
+        var title = UIBuild.Label(group, "Title", Application.ProductName, 120f);
+        title.RectTransform.Place(Anchor.Center, new Vector2(0f, 150f), new Vector2(1400f, 160f));
         title.Color = Text;
 
-        var track = UIBuild.Image(root, "Bar", new Color(0.02f, 0.08f, 0.14f, 0.85f));
+        var track = UIBuild.Image(group, "Bar", new Color(0.02f, 0.08f, 0.14f, 0.85f));
         track.CornerRadius = 26f;
-        track.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1200f, 52f));
+        track.RectTransform.Place(Anchor.Bottom, new Vector2(0f, 150f), new Vector2(1200f, 52f));
         var fill = UIBuild.Image(track, "Fill", Warm);
         fill.CornerRadius = 22f;
         fill.RectTransform.Stretch(6f, 6f, 6f, 6f);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = FillOrigin.Left;
         fill.FillAmount = 0f;
-        var text = UIBuild.Label(root, "Progress", LoadingUI.ProgressText(0f), 40f);
-        text.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 220f), new Vector2(900f, 60f));
+        var text = UIBuild.Label(group, "Progress", LoadingUI.ProgressText(0f), 40f);
+        text.RectTransform.Place(Anchor.Bottom, new Vector2(0f, 220f), new Vector2(900f, 60f));
         text.Color = Text;
-        root.GameObject.SetActive(false);
 
         return canvas.GameObject.AddComponent<LoadingUI>(l =>
         {
+            l.stack = stack;
+            l.canvasGroup = group;
             l.fader = fader;
             l.fillImage = fill;
             l.progressText = text;
-            l.screen = root.GameObject;
             l.sceneIndex = 1;
         });
     }

@@ -63,6 +63,9 @@ public sealed class PlayerController : SingleInstance<PlayerController>
     bool groundCollisionOff;
     ResearchManager? research;
 
+    /// <summary>While set (a screen is up) the joystick, the keys and the drags neither move the player nor turn the view.</summary>
+    public bool InputPaused { get; set; }
+
     /// <summary>The player is inside a pool's water.</summary>
     public bool InsidePool => waterTriggerCount > 0;
 
@@ -127,7 +130,7 @@ public sealed class PlayerController : SingleInstance<PlayerController>
 
     protected override void Update()
     {
-        var stick = movementJoystick != null ? movementJoystick.Value : Vector2.Zero;
+        var stick = movementJoystick != null && !InputPaused ? movementJoystick.Value : Vector2.Zero;
         input = new Vector3(stick.X, 0f, stick.Y);
 
         if (input.Length() <= 0.01f)
@@ -150,6 +153,7 @@ public sealed class PlayerController : SingleInstance<PlayerController>
     {
         Vector2 delta = Vector2.Zero;
         bool looking = false;
+        if (InputPaused && canRotateCam) DropLookDrag();
         if (canRotateCam)
         {
             if (TryGetTouch(touchFingerId, out var touch) && touch.Phase != TouchPhase.Ended && touch.Phase != TouchPhase.Canceled)
@@ -163,7 +167,7 @@ public sealed class PlayerController : SingleInstance<PlayerController>
                 DropLookDrag();
             }
         }
-        if (!looking && Input.GetMouseButton(1) && !Input.GetMouseButtonDown(1))
+        if (!looking && !InputPaused && Input.GetMouseButton(1) && !Input.GetMouseButtonDown(1))
         {
             delta = Input.MouseDelta * cameraRotateSensitivity;
             looking = true;
@@ -237,7 +241,7 @@ public sealed class PlayerController : SingleInstance<PlayerController>
     /// <summary>Pointer down on the look area: a touch that just began on the right half starts the drag.</summary>
     public void StartRotateCam(int fingerId, Vector2 pointerPosition)
     {
-        if (canRotateCam) return;
+        if (canRotateCam || InputPaused) return;
         for (int i = 0; i < Input.TouchCount; i++)
         {
             var t = Input.GetTouch(i);
