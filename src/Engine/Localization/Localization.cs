@@ -127,6 +127,15 @@ public static class Localization
         return dot > 0 && Contains(key[..dot], key[(dot + 1)..]);
     }
 
+    /// <summary>The text a locale has of its own for a key "table.entry" (never the fallback's), or null.</summary>
+    public static string? OwnText(int localeIndex, string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        int dot = key.IndexOf('.');
+        if (dot <= 0 || localeIndex < 0 || localeIndex >= data.Tables.Length) return null;
+        return data.Tables[localeIndex].Find(key[..dot], key[(dot + 1)..])?.Text;
+    }
+
     /// <summary>How many entries a locale has of its own (not counting fallback text).</summary>
     public static int EntryCount(int localeIndex) =>
         localeIndex >= 0 && localeIndex < data.Tables.Length ? data.Tables[localeIndex].EntryCount : 0;
