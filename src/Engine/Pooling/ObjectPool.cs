@@ -43,7 +43,46 @@ internal sealed class PoolTag
     public bool InPool;
     public bool Destroyed;
 
+    // The copy as its template built it: the layer of every object and the setting of every body. A
+    // copy comes back from the hand kinematic and unaimable; the next one handed out must not.
+    (GameObject Object, int Layer)[] layers = Array.Empty<(GameObject, int)>();
+    (Rigidbody Body, bool Kinematic, RigidbodyInterpolation Interpolation)[] bodies = Array.Empty<(Rigidbody, bool, RigidbodyInterpolation)>();
+
     public void OnDestroyed() => Destroyed = true;
+
+    public void CaptureTemplateState(GameObject root)
+    {
+        var objects = new List<(GameObject, int)>();
+        Collect(root.Transform, objects);
+        layers = objects.ToArray();
+        var found = root.GetComponentsInChildren<Rigidbody>(includeInactive: true);
+        bodies = new (Rigidbody, bool, RigidbodyInterpolation)[found.Length];
+        for (int i = 0; i < found.Length; i++) bodies[i] = (found[i], found[i].IsKinematic, found[i].Interpolation);
+    }
+
+    static void Collect(Transform t, List<(GameObject, int)> into)
+    {
+        into.Add((t.GameObject, t.GameObject.Layer));
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
+    }
+
+    public void RestoreTemplateState()
+    {
+        for (int i = 0; i < layers.Length; i++)
+        {
+            var (obj, layer) = layers[i];
+            if (!obj.IsDestroyed) obj.Layer = layer;
+        }
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            var (body, kinematic, interpolation) = bodies[i];
+            if (!body.IsAlive) continue;
+            body.IsKinematic = kinematic;
+            body.Interpolation = interpolation;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+    }
 }
 
 /// <summary>
@@ -85,7 +124,8 @@ public readonly struct SpawnRef
 
 /// <summary>
 /// Spawns copies of templates and takes them back. Despawning twice, or despawning a copy that was
-/// already handed out again, does nothing.
+/// already handed out again, does nothing. A despawned copy leaves its parent for the pool, and gets back
+/// the layers and body settings its template built it with, its bodies at rest.
 /// </summary>
 public static class ObjectPool
 {
@@ -135,6 +175,7 @@ public static class ObjectPool
         if (tag.InPool) return;
         tag.InPool = true;
         Notify(go, spawned: false);
+        tag.RestoreTemplateState();
         go.SetActive(false);
         go.Transform.SetParent(Root().Transform, false);
         if (!free.TryGetValue(tag.Prefab, out var stack)) free[tag.Prefab] = stack = new Stack<GameObject>();
@@ -177,6 +218,7 @@ public static class ObjectPool
             built = prefab.Build();
             var t = built.Transform;
             built.Pool = new PoolTag(prefab, t.LocalPosition, t.LocalRotation, t.LocalScale) { InPool = true };
+            built.Pool.CaptureTemplateState(built);
             built.SetActive(false);
         }
         finally

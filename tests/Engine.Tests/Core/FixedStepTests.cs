@@ -72,11 +72,20 @@ public class FixedStepTests
         Assert.InRange(p.Steps, 4, 5);
     }
 
-    [Fact]
-    public void AHugeTimeScaleCostsNoMoreThanTheCappedSteps()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AHugeTimeScaleCostsNoMoreThanTheCappedSteps(bool withSmoothedBody)
     {
         using var host = new HeadlessHost(1f / 60f);
         var p = new GameObject("body").AddComponent<Physics>();
+        if (withSmoothedBody)
+        {
+            // The smoothing of bodies keeps a step clock of its own; it must drop what the loop drops.
+            var ball = new GameObject("ball");
+            ball.AddComponent<BoxCollider>();
+            ball.AddComponent<Rigidbody>(b => b.Interpolation = RigidbodyInterpolation.Interpolate);
+        }
         host.Step();
         p.Steps = 0;
         Time.TimeScale = 1e12f; // owes some 10^12 steps a frame

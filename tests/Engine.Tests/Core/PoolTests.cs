@@ -333,4 +333,40 @@ public class PoolDuringSceneBuildTests
         SceneManager.LoadScene("Game");
         Assert.DoesNotContain("OnSpawned", log);
     }
+
+    [Fact]
+    public void ACopyComesBackFromTheHandAsItsTemplateBuiltIt()
+    {
+        using var host = new HeadlessHost();
+        var holder = new GameObject("holder");
+        var prefab = new Prefab("hammer", () =>
+        {
+            var go = new GameObject("hammer") { Layer = 10 };
+            new GameObject("head", go.Transform) { Layer = 10 };
+            go.AddComponent<BoxCollider>();
+            go.AddComponent<Rigidbody>(b => b.Interpolation = RigidbodyInterpolation.Interpolate);
+            return go;
+        });
+        var held = ObjectPool.Spawn(prefab, Vector3.Zero, Quaternion.Identity);
+        var body = held.GetComponent<Rigidbody>()!;
+        body.Velocity = new Vector3(1f, 2f, 3f);
+        // As the hand takes it: kinematic, not smoothed, unaimable, parented.
+        body.IsKinematic = true;
+        body.Interpolation = RigidbodyInterpolation.None;
+        held.SetLayerRecursively(2);
+        held.Transform.SetParent(holder.Transform, true);
+
+        ObjectPool.Despawn(held);
+        var next = ObjectPool.Spawn(prefab, new Vector3(0f, 5f, 0f), Quaternion.Identity);
+
+        Assert.Same(held, next);
+        Assert.Null(next.Transform.Parent);
+        Assert.False(body.IsKinematic);
+        Assert.Equal(RigidbodyInterpolation.Interpolate, body.Interpolation);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(10, next.Layer);
+        Assert.Equal(10, next.Transform.GetChild(0).GameObject.Layer);
+        host.StepSeconds(0.5f);
+        Assert.True(next.Transform.Position.Y < 4.5f, "a copy spawned in the world falls");
+    }
 }

@@ -178,6 +178,23 @@ public sealed class HoldTests
     }
 
     [Fact]
+    public void A_copy_put_away_from_the_hand_comes_out_of_the_pool_falling()
+    {
+        using var w = new PlayerWorld();
+        w.Inventory.SelectSlot(1, true, true);
+        w.Host.StepFrames(2);
+        var first = w.Hold.HeldTransform!.GameObject;
+        w.Inventory.SelectSlot(1, true, true); // tapped again: the copy in the hand goes back to the pool
+        Assert.True(first.IsInPool);
+
+        var lying = w.Spawn(PlayerWorld.Hammer, new Vector3(0f, 2f, 2f));
+        Assert.Same(first, lying);
+        w.Host.StepSeconds(1f);
+        Assert.True(lying.Transform.Position.Y < 0.5f, $"the copy floats at {lying.Transform.Position}");
+        Assert.Equal(LayerMaskUtility.Interactable, lying.Layer);
+    }
+
+    [Fact]
     public void An_item_without_a_body_drops_silently_and_stays_where_it_was_let_go()
     {
         using var w = new PlayerWorld();
