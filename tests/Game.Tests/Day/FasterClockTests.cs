@@ -168,7 +168,7 @@ public class FasterClockTests
 
         // A good load resets the wait.
         r.WaitForVideo();
-        Assert.Equal(AdsManager.FIRST_RETRY_SECONDS, r.Ads.NextRetryDelay);
+        Assert.Equal(AdsManager.FIRST_RETRY_SECONDS, r.Ads.NextRetrySeconds);
     }
 
     [Fact]

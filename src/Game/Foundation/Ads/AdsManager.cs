@@ -21,12 +21,12 @@ public sealed class AdsManager : SingleInstance<AdsManager>
 
     readonly AdvertisementScreen advertisement = new();
     Action? rewardCallback;
-    float nextRetryDelay = FIRST_RETRY_SECONDS;
-    TweenHandle retry;
+    float nextRetrySeconds = FIRST_RETRY_SECONDS;
+    TweenHandle retryCall;
     bool subscribed;
 
     /// <summary>Seconds the next failed load waits before asking again.</summary>
-    public float NextRetryDelay => nextRetryDelay;
+    public float NextRetrySeconds => nextRetrySeconds;
 
     /// <summary>A reward waits for the video now showing.</summary>
     public bool HasPendingReward => rewardCallback != null;
@@ -88,21 +88,21 @@ public sealed class AdsManager : SingleInstance<AdsManager>
 
     void RequestVideo()
     {
-        retry.Kill();
+        retryCall.Kill();
         RewardedAds.LoadRewardedVideo();
     }
 
     void RewardedAds_InitializationCompleted() => RequestVideo();
 
-    void RewardedAds_Loaded() => nextRetryDelay = FIRST_RETRY_SECONDS;
+    void RewardedAds_Loaded() => nextRetrySeconds = FIRST_RETRY_SECONDS;
 
     void RewardedAds_LoadFailed(string reason)
     {
         // Real time: a frozen or faster game must not change how often the network is asked.
-        float wait = nextRetryDelay;
-        nextRetryDelay = MathF.Min(nextRetryDelay * 2f, MAX_RETRY_SECONDS);
-        retry.Kill();
-        retry = Tweens.DelayedCall(wait, RewardedAds.LoadRewardedVideo).SetUnscaled().BindTo(GameObject);
+        float wait = nextRetrySeconds;
+        nextRetrySeconds = MathF.Min(nextRetrySeconds * 2f, MAX_RETRY_SECONDS);
+        retryCall.Kill();
+        retryCall = Tweens.DelayedCall(wait, RewardedAds.LoadRewardedVideo).SetUnscaled().BindTo(GameObject);
     }
 
     // A video closed before its end pays nothing, now or later.

@@ -23,7 +23,7 @@ public sealed class DayNightManager : SingleInstance<DayNightManager>
     public const float SKY_BLEND_SECONDS = 5f;
 
     /// <summary>Seconds from the tent's fade to the new morning (the screen is black then).</summary>
-    public const float NEW_DAY_DELAY = 1f;
+    public const float NEW_DAY_DELAY_SECONDS = 1f;
 
     const float MinutesPerDay = 1440f;
     const float NightSunPitch = 153.2f;
@@ -98,7 +98,7 @@ public sealed class DayNightManager : SingleInstance<DayNightManager>
         CurrentTime = STARTING_TIME;
         dayLightTime = STARTING_TIME;
         UpdateLighting();
-        TestSkyChange();
+        StartDaySkyIfMorning();
         OnTick?.Invoke(this, CurrentTime);
     }
 
@@ -115,14 +115,14 @@ public sealed class DayNightManager : SingleInstance<DayNightManager>
             tickCounter = 0f;
             // A step that does not divide the day still closes at 18:00 sharp.
             CurrentTime = Math.Min(CurrentTime + timeMultiplier, ENDING_TIME);
-            TestSkyChange();
-            TestDayEnd();
+            StartDaySkyIfMorning();
+            EndDayIfDue();
             OnTick?.Invoke(this, CurrentTime);
         }
         UpdateLighting();
     }
 
-    void TestDayEnd()
+    void EndDayIfDue()
     {
         if (CurrentTime < ENDING_TIME || DayEnded) return;
         DayEnded = true;
@@ -140,7 +140,7 @@ public sealed class DayNightManager : SingleInstance<DayNightManager>
         if (!DayEnded || IsNewDayPending) return;
         IsNewDayPending = true;
         faderUI?.Fade();
-        Tweens.DelayedCall(NEW_DAY_DELAY, BeginNewDay).BindTo(GameObject);
+        Tweens.DelayedCall(NEW_DAY_DELAY_SECONDS, BeginNewDay).BindTo(GameObject);
     }
 
     void BeginNewDay()
@@ -152,7 +152,7 @@ public sealed class DayNightManager : SingleInstance<DayNightManager>
         tickCounter = 0f;
         CurrentDay += 1;
         UpdateLighting();
-        TestSkyChange();
+        StartDaySkyIfMorning();
         OnTick?.Invoke(this, CurrentTime);
         OnNewDayStarted?.Invoke(this, EventArgs.Empty);
     }
@@ -194,7 +194,7 @@ public sealed class DayNightManager : SingleInstance<DayNightManager>
     }
 
     // The morning sky comes with the first minute of every day; the sunset comes with the day end.
-    void TestSkyChange()
+    void StartDaySkyIfMorning()
     {
         if (CurrentTime != STARTING_TIME) return;
         sunDirection = DAY_SUN_DIRECTION;

@@ -15,7 +15,7 @@ public sealed class LoadingUI : ScreenUI
 {
     public const string PROGRESS_FORMAT = "LOADING...{0}%";
     /// <summary>The most one frame may add to the bar, so a hitch does not skip it.</summary>
-    public const float MaxStepPerFrame = 0.05f;
+    public const float MaxSecondsPerFrame = 0.05f;
 
     public FaderUI fader = null!;
     public UIImage fillImage = null!;
@@ -28,7 +28,7 @@ public sealed class LoadingUI : ScreenUI
     public bool hasActivated;
     public float loadingTimer = 3f;
 
-    static readonly WaitForSeconds ActivationDelay = new(FaderUI.FADE_SECONDS);
+    static readonly WaitForSeconds ActivationWait = new(FaderUI.FADE_SECONDS);
     static readonly string[] percentTexts = new string[101];
 
     protected override float FadeSeconds => 0f;
@@ -37,7 +37,7 @@ public sealed class LoadingUI : ScreenUI
 
     Routine? routine;
     // Summed in double: sixty steps of 0.05 in single precision fall just short of 3 and cost a frame.
-    double counted;
+    double countedSeconds;
 
     /// <summary>Shows the loading screen and starts the load; a second call does nothing.</summary>
     public void StartLoading()
@@ -57,8 +57,8 @@ public sealed class LoadingUI : ScreenUI
         {
             if (!hasActivated)
             {
-                counted += MathF.Min(Time.DeltaTime, MaxStepPerFrame);
-                loadingCounter = (float)counted;
+                countedSeconds += MathF.Min(Time.DeltaTime, MaxSecondsPerFrame);
+                loadingCounter = (float)countedSeconds;
                 float fill = Mathx.Clamp01(loadingCounter / loadingTimer);
                 fillImage.FillAmount = fill;
                 progressText.Text = ProgressText(fill);
@@ -68,7 +68,7 @@ public sealed class LoadingUI : ScreenUI
                     AudioListener.Volume = 1f;
                     fader.FadeIn();
                     // The wait runs while the screen goes black.
-                    yield return ActivationDelay;
+                    yield return ActivationWait;
                     loadOperation.AllowSceneActivation = true;
                 }
             }

@@ -12,7 +12,7 @@ namespace Waterpark.Game.Player;
 public sealed class InteractionController : SingleInstance<InteractionController>
 {
     /// <summary>A release this soon after the press (game seconds) is a tap.</summary>
-    public const float TapWindow = 0.5f;
+    public const float TapWindowSeconds = 0.5f;
 
     const int NoFinger = int.MinValue;
 
@@ -211,7 +211,7 @@ public sealed class InteractionController : SingleInstance<InteractionController
         if (TouchHitsAimedObject(touch.Position)) Interact(InteractType.Tap);
     }
 
-    bool WithinTapWindow() => Time.GameTime - lastTouchedInteractableObject < TapWindow;
+    bool WithinTapWindow() => Time.GameTime - lastTouchedInteractableObject < TapWindowSeconds;
 
     bool TouchHitsAimedObject(Vector2 screenPosition)
     {
