@@ -52,6 +52,9 @@ public sealed class FontSet : ITextMeasurer, IDisposable
     public bool UsingPlaceholders => shaper == null;
 
     public GlyphAtlas Atlas => atlas;
+
+    /// <summary>How many shaped texts are kept.</summary>
+    public int CachedTexts => cache.Count;
     public IReadOnlyList<FontFace> Faces => faces;
 
     /// <summary>
