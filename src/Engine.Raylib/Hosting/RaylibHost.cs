@@ -76,10 +76,7 @@ public sealed class RaylibHost : IDisposable
         if (Options.Resizable) RL.SetWindowMinSize(640, 360);
         ApplyFrameRate();
 
-        // The font loader warns about every oversized accent; those glyphs are only clipped a little.
-        RL.SetTraceLogLevel(TraceLogLevel.Error);
         fonts = FontSet.Load(EngineLog.Info);
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         foreach (var s in fonts.Sources) EngineLog.Info($"[text] loaded {s}");
         DrawList2D.TextMeasurer = fonts;
         scene = new SceneRenderer();

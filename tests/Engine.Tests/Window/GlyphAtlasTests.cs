@@ -108,17 +108,23 @@ public class FontSetFallbackTests
         Skip.If(TextFonts.SkipReason != null, TextFonts.SkipReason);
         using var fonts = TextFonts.Fresh();
         int before = Time.FrameCount;
-        Time.FrameCount = 1;
-        for (int i = 0; i < 3000; i++) fonts.Measure($"visitor {i}", 20f);
-        var kept = fonts.Shape("Park open");
-        Assert.True(fonts.CachedTexts > 3000);
-        for (int frame = 2; frame < 400; frame++)
+        try
         {
-            Time.FrameCount = frame;
-            fonts.Measure("Park open", 20f);
+            Time.FrameCount = 1;
+            for (int i = 0; i < 3000; i++) fonts.Measure($"visitor {i}", 20f);
+            var kept = fonts.Shape("Park open");
+            Assert.True(fonts.CachedTexts > 3000);
+            for (int frame = 2; frame < 400; frame++)
+            {
+                Time.FrameCount = frame;
+                fonts.Measure("Park open", 20f);
+            }
+            Assert.True(fonts.CachedTexts < 10, $"{fonts.CachedTexts} texts kept");
+            Assert.Same(kept, fonts.Shape("Park open"));
         }
-        Assert.True(fonts.CachedTexts < 10, $"{fonts.CachedTexts} texts kept");
-        Assert.Same(kept, fonts.Shape("Park open"));
-        Time.FrameCount = before;
+        finally
+        {
+            Time.FrameCount = before;
+        }
     }
 }
