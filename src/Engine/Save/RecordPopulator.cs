@@ -63,12 +63,7 @@ internal static class RecordPopulator
                 throw new SaveReadException($"'{memberPath}' is empty but must hold a value.");
             if (m.IsNestedRecord && converted != null && !MendRecord(converted, memberPath, repairs))
                 continue; // a record that lacks its own parts keeps what the object had
-            if (!IsSound(converted))
-            {
-                var fallback = members.Default(m);
-                repairs.Add($"'{memberPath}' held {Shown(converted)} and is back to {Shown(fallback)}.");
-                converted = fallback;
-            }
+            converted = SoundOrDefault(converted, members, m, memberPath, repairs);
             var member = m;
             plan.Add(() => member.Set(target, converted));
         }
@@ -97,14 +92,18 @@ internal static class RecordPopulator
             {
                 if (value != null) MendEntries(value, memberPath, repairs);
             }
-            else if (!IsSound(value))
-            {
-                var fallback = members.Default(m);
-                repairs.Add($"'{memberPath}' held {Shown(value)} and is back to {Shown(fallback)}.");
-                m.Set(record, fallback);
-            }
+            else if (!IsSound(value)) m.Set(record, SoundOrDefault(value, members, m, memberPath, repairs));
         }
         return true;
+    }
+
+    /// <summary>The value when it is sound; otherwise the member's default, with a note of the repair.</summary>
+    static object? SoundOrDefault(object? value, MemberTable members, Member m, string path, List<string> repairs)
+    {
+        if (IsSound(value)) return value;
+        var fallback = members.Default(m);
+        repairs.Add($"'{path}' held {Shown(value)} and is back to {Shown(fallback)}.");
+        return fallback;
     }
 
     /// <summary>Drops the entries of a freshly read list that cannot be used, mending the others.</summary>
