@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 
@@ -161,6 +162,16 @@ public sealed class TextLayout
         }
     }
 
+    /// <summary>Steps back to where the character at <paramref name="at"/> begins: never between a letter and its marks or inside a surrogate pair.</summary>
+    int CharacterStart(int start, int at)
+    {
+        while (at > start && (char.IsLowSurrogate(plain[at]) || IsMark(plain[at]))) at--;
+        return at;
+    }
+
+    static bool IsMark(char c) => CharUnicodeInfo.GetUnicodeCategory(c)
+        is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
+
     int TrimEnd(int start, int end)
     {
         while (end > start && (plain[end - 1] == ' ' || plain[end - 1] == '\r')) end--;
@@ -292,7 +303,7 @@ public sealed class TextLayout
                 {
                     ellipsis = true;
                     float room = maxWidth - Measure(Ellipsis, size);
-                    while (end > start && MeasureRange(start, end, size) > room) end--;
+                    while (end > start && MeasureRange(start, end, size) > room) end = CharacterStart(start, end - 1);
                     end = TrimEnd(start, end);
                 }
             }

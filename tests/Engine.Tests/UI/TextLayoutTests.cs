@@ -108,6 +108,17 @@ public class TextLayoutTests
         Assert.Equal(new[] { "a very lo..." }, Lines(single));
     }
 
+    [Theory]
+    // Thai: the cut falls before the vowel and the tone mark of the last syllable, so all three go.
+    [InlineData("\u0E01\u0E17\u0E35\u0E48\u0E19\u0E35\u0E48\u0E01\u0E01\u0E01\u0E01", 46f, "\u0E01\u0E17\u0E35\u0E48...")]
+    // A character outside the basic plane is two chars; it is never cut in half.
+    [InlineData("ab\U0001F600\U0001F600cdef", 42f, "ab\U0001F600...")]
+    public void EllipsisNeverCutsALetterFromItsMarks(string text, float width, string expected)
+    {
+        var t = Layout(text, width, height: 10f, TextOverflow.Ellipsis, wrap: false);
+        Assert.Equal(new[] { expected }, Lines(t));
+    }
+
     [Fact]
     public void ShrinkFindsTheLargestSizeThatFits()
     {
