@@ -10,6 +10,18 @@ public sealed class MovementTests
 {
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
+    /// <summary>The display's look area, as the game lays it out.</summary>
+    static void LookAreaOnTheRightHalf()
+    {
+        var canvas = UIBuild.Canvas("hud");
+        var look = UIBuild.Element(canvas, "look");
+        look.AnchorMin = new Vector2(0.5f, 0f);
+        look.AnchorMax = Vector2.One;
+        look.OffsetMin = look.OffsetMax = Vector2.Zero;
+        look.GameObject.AddComponent<UIImage>(i => { i.Color = Color.Clear; i.CountsAsControl = false; });
+        look.GameObject.AddComponent<LookArea>();
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(90f)]
@@ -141,13 +153,7 @@ public sealed class MovementTests
     public void A_drag_on_the_right_half_turns_the_view_and_ends_with_its_finger()
     {
         using var w = new PlayerWorld();
-        var canvas = UIBuild.Canvas("hud");
-        var look = UIBuild.Element(canvas, "look");
-        look.AnchorMin = new Vector2(0.5f, 0f);
-        look.AnchorMax = Vector2.One;
-        look.OffsetMin = look.OffsetMax = Vector2.Zero;
-        look.GameObject.AddComponent<UIImage>(i => { i.Color = Color.Clear; i.CountsAsControl = false; });
-        look.GameObject.AddComponent<LookArea>();
+        LookAreaOnTheRightHalf();
         w.Host.Step();
 
         w.In.TouchDown(0, new Vector2(1500f, 500f));
@@ -173,6 +179,34 @@ public sealed class MovementTests
         w.Host.Step();
         Assert.False(w.Player.IsDraggingLook);
         Assert.Equal(yaw, w.Rig.Look.HorizontalValue);
+    }
+
+    [Fact]
+    public void Lifting_a_second_finger_leaves_the_first_fingers_drag_turning_the_view()
+    {
+        using var w = new PlayerWorld();
+        LookAreaOnTheRightHalf();
+        w.Host.Step();
+
+        w.In.TouchDown(0, new Vector2(1400f, 500f));
+        w.Host.Step();
+        w.In.TouchDown(1, new Vector2(1700f, 300f));
+        w.Host.Step();
+        w.In.TouchUp(1);
+        w.Host.Step();
+        Assert.True(w.Player.IsDraggingLook, "the second finger's lift ended the first finger's drag");
+
+        float before = w.Rig.Look.HorizontalValue;
+        for (int i = 1; i <= 5; i++)
+        {
+            w.In.TouchMove(0, new Vector2(1400f + i * 20f, 500f));
+            w.Host.Step();
+        }
+        Assert.True(w.Rig.Look.HorizontalValue > before + 2f);
+
+        w.In.TouchUp(0);
+        w.Host.Step();
+        Assert.False(w.Player.IsDraggingLook);
     }
 
     [Fact]

@@ -11,5 +11,5 @@ public sealed class LookArea : UIComponent, IPointerDownHandler, IPointerUpHandl
     void IPointerDownHandler.OnPointerDown(PointerEventData data) =>
         PlayerController.Instance?.StartRotateCam(data.FingerId, data.Position);
 
-    void IPointerUpHandler.OnPointerUp(PointerEventData data) => PlayerController.Instance?.StopRotateCam();
+    void IPointerUpHandler.OnPointerUp(PointerEventData data) => PlayerController.Instance?.StopRotateCam(data.FingerId);
 }

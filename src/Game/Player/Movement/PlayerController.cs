@@ -254,10 +254,10 @@ public sealed class PlayerController : SingleInstance<PlayerController>
         }
     }
 
-    /// <summary>Pointer up on the look area.</summary>
-    public void StopRotateCam()
+    /// <summary>Pointer up on the look area: only the drag's own finger ends it, not a second one lifting.</summary>
+    public void StopRotateCam(int fingerId)
     {
-        if (!canRotateCam || !TryGetTouch(touchFingerId, out _)) return;
+        if (!canRotateCam || fingerId != touchFingerId || !TryGetTouch(touchFingerId, out _)) return;
         DropLookDrag();
     }
 
