@@ -1,3 +1,4 @@
+using Waterpark.Engine;
 using Waterpark.Game.Foundation.Save;
 using Waterpark.Game.Player;
 
@@ -184,6 +185,25 @@ public sealed class InventoryTests
 
         Assert.Equal(1, w.Inventory.AddItemToFirstAvailableSlot(w.Record(PlayerWorld.Flyer, 2)));
         Assert.Equal((PlayerWorld.Flyer, 2), w.Slot(1));
+    }
+
+    [Fact]
+    public void Selecting_a_slot_whose_item_cannot_be_held_leaves_nothing_behind()
+    {
+        using var w = new PlayerWorld();
+        Assert.Equal(3, w.Inventory.AddItemToFirstAvailableSlot(w.Record(PlayerWorld.Plain)));
+        for (int i = 0; i < 3; i++)
+        {
+            w.Inventory.SelectSlot(3, toggle: false, spawn: true);
+            w.Host.Step();
+        }
+
+        Assert.Equal(3, w.Inventory.SelectedSlotIndex);
+        Assert.Null(w.Hold.HeldTransform);
+        Assert.False(w.Interaction.InInteraction);
+        Assert.Equal((PlayerWorld.Plain, 1), w.Slot(3));
+        var lying = SceneManager.ActiveScene.RootObjects.Where(o => o.Name == "mop" && o.ActiveInHierarchy);
+        Assert.Empty(lying);
     }
 
     [Theory]

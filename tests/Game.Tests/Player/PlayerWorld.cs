@@ -22,7 +22,7 @@ internal sealed class TestStick : IMoveInput
 /// </summary>
 internal sealed class PlayerWorld : IDisposable
 {
-    public const int Hammer = 1, Sledge = 2, Ticket = 7, Flyer = 8, Box = 17, Unknown = 999;
+    public const int Hammer = 1, Sledge = 2, Ticket = 7, Flyer = 8, Box = 17, Plain = 22, Unknown = 999;
 
     public readonly HeadlessHost Host = new();
     public readonly IDManager Ids;
@@ -62,6 +62,8 @@ internal sealed class PlayerWorld : IDisposable
             Item(Ticket, "ticket", 1, ToolTemplates.BuildHammer),
             Item(Flyer, "flyer", 10, ToolTemplates.BuildHammer),
             Item(Box, "box", 3, ToolTemplates.BuildHammer),
+            // An item whose world copy has no behaviour yet: only its model and collider.
+            Item(Plain, "mop", 1, so => ItemTemplates.WithCollider(ItemModels.Mop(so), LayerMaskUtility.Interactable)),
         });
         new GameObject("ItemGenerator").AddComponent<ItemGenerator>();
         Research = new GameObject("Research").AddComponent<ResearchManager>();
@@ -116,6 +118,9 @@ internal sealed class PlayerWorld : IDisposable
 
     /// <summary>Whether the effect was started since the last <see cref="ClearSounds"/>.</summary>
     public bool Played(AudioName name) => AudioSystem.Recorder!.WasStarted(SoundController.ClipName(name));
+
+    /// <summary>How often the effect was started since the last <see cref="ClearSounds"/>.</summary>
+    public int TimesPlayed(AudioName name) => AudioSystem.Recorder!.CountStarts(SoundController.ClipName(name));
 
     public void ClearSounds() => AudioSystem.Recorder!.Clear();
 

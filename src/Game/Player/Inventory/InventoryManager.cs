@@ -164,14 +164,19 @@ public sealed class InventoryManager : SingleInstance<InventoryManager>
     void SpawnIntoHand(int itemID)
     {
         var generator = ItemGenerator.Instance;
-        if (generator == null) return;
+        var controller = InteractionController.Instance;
+        if (generator == null || controller == null) return;
         var at = PlayerController.Instance?.Transform.Position ?? Vector3.Zero;
         var spawned = generator.SpawnItem(itemID, at, Quaternion.Identity);
-        if (spawned?.GetComponent<IInteractable>() is not { } interactable) return;
-        var controller = InteractionController.Instance;
-        if (controller == null) return;
-        controller.SetInteractable(interactable);
-        controller.Interact(InteractType.Inventory);
+        if (spawned == null) return;
+        if (spawned.GetComponent<IInteractable>() is { } interactable)
+        {
+            controller.SetInteractable(interactable);
+            controller.Interact(InteractType.Inventory);
+            if (controller.InInteraction && ReferenceEquals(controller.CurrentInteractableObject, interactable)) return;
+        }
+        // A copy that could not go into the hand would be left lying at the player's feet on every selection.
+        ObjectPool.Despawn(spawned);
     }
 
     /// <summary>
