@@ -19,7 +19,11 @@ public sealed class FrameAllocationTests
         probe.AddComponent<BoxCollider>(b => b.Size = new Vector3(3f, 2f, 0.5f));
         probe.AddComponent<Probe>(p => p.Touch = InteractType.Hold);
         w.Interaction.holdToInteractTimer = 1e9f;
+        // Every strike of the held swing plays its sound; the test's sound recorder grows its log as
+        // sounds come, so it is grown beforehand and only the game's own frames are measured.
+        for (int i = 0; i < 256; i++) w.Sound.PlayAudioClip(Waterpark.Game.Foundation.Audio.AudioName.Swing);
         w.Host.StepFrames(3);
+        w.ClearSounds();
 
         w.Inventory.SelectSlot(1, true, true);
         w.Rig.Hammer.CheckForHoldToHammer();

@@ -302,4 +302,35 @@ public sealed class HoldTests
         tool.StopHoldToHammer();
         Assert.Equal(2, strikes);
     }
+
+    [Fact]
+    public void A_held_swing_cycles_until_release_with_a_swing_and_its_sound_for_every_strike()
+    {
+        using var w = new PlayerWorld();
+        w.Inventory.SelectSlot(1, true, true);
+        w.Host.Step();
+        var tool = HammerInteraction.Instance!;
+        var animator = tool.HeldItem!.animator!;
+        int strikes = 0, swings = 0;
+        bool swinging = false;
+        tool.OnHoldToHammer += (_, _) => strikes++;
+        w.ClearSounds();
+
+        tool.CheckForHoldToHammer();
+        for (float t = 0f; t < tool.holdTimer * 3f + 0.05f; t += 1f / 60f)
+        {
+            w.Host.Step();
+            bool now = animator.IsInState(ToolAnimation.SwingState);
+            if (now && !swinging) swings++;
+            swinging = now;
+        }
+        tool.StopHoldToHammer();
+
+        Assert.Equal(3, strikes);
+        Assert.Equal(3, swings);
+        Assert.Equal(3, w.TimesPlayed(AudioName.Swing));
+        w.Host.StepSeconds(1f);
+        Assert.True(animator.IsInState(ToolAnimation.IdleState), "the release ends the cycle");
+        Assert.Equal(3, w.TimesPlayed(AudioName.Swing));
+    }
 }

@@ -4,7 +4,7 @@ namespace Waterpark.Game.Player;
 
 /// <summary>
 /// The hold cycle of a swinging tool: a press schedules the swing 0.4 s later and starts the hold; every
-/// full hold period lands one strike, until the release. Releasing, losing the target or ending the
+/// full hold period lands one strike and swings again, until the release. Releasing, losing the target or ending the
 /// interaction cancels a swing that has not started and sends the tool back to idle.
 /// </summary>
 public abstract class SwingingToolInteraction<TSelf, TTool> : HeldItemInteraction<TSelf, TTool>
@@ -31,9 +31,7 @@ public abstract class SwingingToolInteraction<TSelf, TTool> : HeldItemInteractio
     public void CheckForHold()
     {
         if (heldItem == null || !CanStartHold) return;
-        CancelPendingSwing();
-        swingCall ??= SwingHeldTool;
-        animationTween = Tweens.DelayedCall(SwingDelay, swingCall).BindTo(this);
+        ScheduleSwing();
         holding = true;
         holdCounter = 0f;
     }
@@ -71,6 +69,8 @@ public abstract class SwingingToolInteraction<TSelf, TTool> : HeldItemInteractio
         holdCounter = 0f;
         Strike();
         OnHoldToInteract?.Invoke(this, 0f);
+        // The next period swings again, so every strike has its swing and its sound.
+        ScheduleSwing();
     }
 
     protected override void OnLeavingHand(TTool item) => item.Idle();
@@ -82,6 +82,13 @@ public abstract class SwingingToolInteraction<TSelf, TTool> : HeldItemInteractio
     }
 
     void SwingHeldTool() => heldItem?.Swing();
+
+    void ScheduleSwing()
+    {
+        CancelPendingSwing();
+        swingCall ??= SwingHeldTool;
+        animationTween = Tweens.DelayedCall(SwingDelay, swingCall).BindTo(this);
+    }
 
     void CancelPendingSwing()
     {
