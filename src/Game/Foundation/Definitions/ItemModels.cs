@@ -94,14 +94,10 @@ public static class ItemModels
         ("prop.sign", Sign),
     };
 
-    static Dictionary<string, Func<ItemSO, GameObject>>? byKey;
+    static readonly Dictionary<string, Func<ItemSO, GameObject>> byKey = All.ToDictionary(e => e.Key, e => e.Build, StringComparer.Ordinal);
 
     /// <summary>The plain model of an item key, for scenery that shows items without their behaviour.</summary>
-    public static bool TryGet(string key, out Func<ItemSO, GameObject> build)
-    {
-        byKey ??= All.ToDictionary(e => e.Key, e => e.Build, StringComparer.Ordinal);
-        return byKey.TryGetValue(key, out build!);
-    }
+    public static bool TryGet(string key, out Func<ItemSO, GameObject> build) => byKey.TryGetValue(key, out build!);
 
     /// <summary>Builds the plain model of an item key.</summary>
     public static GameObject Build(string key) =>

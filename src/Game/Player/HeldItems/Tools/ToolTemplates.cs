@@ -14,13 +14,9 @@ public static class ToolTemplates
     public const string HammerKey = "hammer";
     public const string SledgeHammerKey = "sledgehammer";
 
-    static bool registered;
-
-    /// <summary>Gives the tools their behaviour; safe to call more than once.</summary>
+    /// <summary>Gives the tools their behaviour; a later call sets the same factories again.</summary>
     public static void Register()
     {
-        if (registered) return;
-        registered = true;
         ItemTemplates.Register(HammerKey, BuildHammer);
         ItemTemplates.Register(SledgeHammerKey, BuildSledgeHammer);
     }
