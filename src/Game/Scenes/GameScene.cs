@@ -1,4 +1,5 @@
 using Waterpark.Engine;
+using Waterpark.Game.Construction;
 using Waterpark.Game.Foundation.Clock;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Facts;
@@ -62,6 +63,7 @@ public sealed class GameScene
         // The lookups come first: managers that rebuild the saved park use them while they are created.
         new GameObject("IDManager").AddComponent<IDManager>(m => m.SetCatalogue(data.Definitions));
         new GameObject("ItemGenerator").AddComponent<ItemGenerator>();
+        ConstructionSetup.Build(services.Save);
         new GameObject("NotificationController").AddComponent<NotificationController>();
         // Gameplay reports what happens here; the tutorial's hooks turn it into steps.
         var progress = new GameObject("Progress");
