@@ -20,14 +20,13 @@ internal sealed class TestScreen : ScreenUI
         Hide();
     }
 
-    /// <summary>A screen with a clear backdrop and one button in its middle, on its own canvas above the displays.</summary>
+    /// <summary>A screen with a clear backdrop and one button in its middle, on the stack's canvas.</summary>
     public static TestScreen Build(ScreenStack stack, string name, out Button button, bool blocks = true, bool pauses = true, bool escape = true)
     {
-        var canvas = UIBuild.Canvas(name, sortOrder: 50);
-        var group = ScreenUI.BuildPanel(canvas, name + " panel", Color.Clear);
+        var group = ScreenUI.BuildPanel(stack.Canvas, name, Color.Clear);
         button = UIBuild.Button(group, "Button", Color.White);
         button.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(200f, 100f));
-        return canvas.GameObject.AddComponent<TestScreen>(s =>
+        return new GameObject(name + " screen").AddComponent<TestScreen>(s =>
         {
             s.stack = stack;
             s.canvasGroup = group;

@@ -21,7 +21,7 @@ public static class MenuCanvas
     {
         ArgumentNullException.ThrowIfNull(stack);
         var fader = FaderUI.Create(stack);
-        var canvas = UIBuild.Canvas("Main Menu");
+        var canvas = stack.Canvas;
 
         var menu = UIBuild.Panel(canvas, "Menu");
         var menuGroup = menu.GameObject.AddComponent<CanvasGroup>();

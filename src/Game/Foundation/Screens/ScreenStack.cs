@@ -6,14 +6,21 @@ namespace Waterpark.Game.Foundation.Screens;
 /// The screens of a scene that are up, the last shown on top. While a screen that blocks input is up, the
 /// screens below it and the registered displays underneath (the heads-up display) take no input, and
 /// Escape closes the top screen that closes on Escape, unless a blocking screen above it holds the input.
+/// The screens are built on the stack's own canvas, drawn above the displays.
 /// </summary>
 public sealed class ScreenStack : Component
 {
+    /// <summary>Where the screens' canvas is drawn: above the displays (0 to 99), below the fader.</summary>
+    public const int SORT_ORDER = 100;
+
     readonly List<IScreen> screens = new();
     readonly List<CanvasGroup> underlays = new();
 
     /// <summary>The screen on top, or null when none is up.</summary>
     public IScreen? Top => screens.Count > 0 ? screens[^1] : null;
+
+    /// <summary>The canvas the scene's screens are built on.</summary>
+    public Canvas Canvas { get; private set; } = null!;
 
     public int Count => screens.Count;
 
@@ -31,8 +38,12 @@ public sealed class ScreenStack : Component
     /// <summary>A screen came, went or moved to the top.</summary>
     public event EventHandler? OnChanged;
 
-    /// <summary>A stack on its own object in the scene being built.</summary>
-    public static ScreenStack Create() => new GameObject("Screens").AddComponent<ScreenStack>();
+    /// <summary>A stack with its canvas, in the scene being built.</summary>
+    public static ScreenStack Create()
+    {
+        var canvas = UIBuild.Canvas("Screens", SORT_ORDER);
+        return canvas.GameObject.AddComponent<ScreenStack>(s => s.Canvas = canvas);
+    }
 
     /// <summary>Puts the screen on top; one already up moves to the top.</summary>
     public void Push(IScreen screen)
