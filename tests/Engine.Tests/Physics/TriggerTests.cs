@@ -31,6 +31,16 @@ public class TriggerTests
             return Listen(s, name);
         }
 
+        /// <summary>A player standing in the water for a few frames, with nothing in the log yet.</summary>
+        public SphereCollider PlayerSettledInWater()
+        {
+            Volume(Vector3.Zero);
+            var player = Walker(Vector3.Zero);
+            Host.StepFrames(3);
+            Log.Clear();
+            return player;
+        }
+
         public void Steps(int n = 1)
         {
             for (int i = 0; i < n; i++) Physics.Simulate(Time.FixedDeltaTime);
@@ -131,10 +141,7 @@ public class TriggerTests
     {
         var w = new World();
         using var host = w.Host;
-        w.Volume(Vector3.Zero);
-        var player = w.Walker(Vector3.Zero);
-        host.StepFrames(3);
-        w.Log.Clear();
+        var player = w.PlayerSettledInWater();
         GameObject.Destroy(player.GameObject);
         host.StepFrames(3);
         Assert.Equal(new[] { "water exit player" }, w.Log);
@@ -150,10 +157,7 @@ public class TriggerTests
     {
         var w = new World();
         using var host = w.Host;
-        w.Volume(Vector3.Zero);
-        var player = w.Walker(Vector3.Zero);
-        host.StepFrames(3);
-        w.Log.Clear();
+        var player = w.PlayerSettledInWater();
 
         Time.TimeScale = 0f;
         switch (how)
