@@ -31,9 +31,10 @@ public static class MenuCanvas
         var title = UIBuild.Label(menu, "Title", Application.ProductName, 132f);
         title.RectTransform.Place(Anchor.Top, new Vector2(0f, -70f), new Vector2(1400f, 170f));
         title.Color = Text;
-        var tagline = UIBuild.Label(menu, "Tagline", "Build it. Run it. Make a splash.", 40f);
+        var tagline = UIBuild.Label(menu, "Tagline", "", 40f);
         tagline.RectTransform.Place(Anchor.Top, new Vector2(0f, -235f), new Vector2(1400f, 60f));
         tagline.Color = new Color(0.04f, 0.22f, 0.38f);
+        LocalizedLabel.Localize(tagline, "mainMenuUI.Tagline");
 
         var column = UIBuild.Image(menu, "Choices", Panel);
         column.CornerRadius = 28f;
