@@ -7,7 +7,8 @@ namespace Waterpark.Engine.Raylib.Text;
 /// script and font (a font per character from the font plan; digits, spaces and punctuation stay with
 /// their neighbours when that font has them, marks always stay with their letter); each run is shaped
 /// with its direction, script and language, and the glyphs come out left to right on screen.
-/// Reuses its buffers: shaping allocates nothing once they have grown.
+/// It runs only for texts not shaped before (the font set keeps the results), so the little that the
+/// bidirectional and line-break calls allocate never reaches a warm frame.
 /// </summary>
 public sealed class TextShaper : IDisposable
 {
