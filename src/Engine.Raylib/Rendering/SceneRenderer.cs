@@ -7,12 +7,17 @@ namespace Waterpark.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws the 3D view: sky, then every live renderer the camera can see, opaque ones first, then
-/// outlines, then transparent ones back to front. Optionally into a smaller target that is scaled up.
+/// outlines, then transparent ones back to front; then, over a cleared depth buffer and with a nearer
+/// near plane, the same for the view-model renderers (what the player holds). Optionally into a
+/// smaller target that is scaled up.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     const float OutlineWidthPixels = 3f;
     const int CullFront = 0, CullBack = 1;
+
+    /// <summary>Near plane of the view-model pass: a held item close to the eye is not cut open.</summary>
+    const float ViewModelNearClip = 0.01f;
 
     readonly MeshLibrary meshes = new();
     readonly ShaderProgram lit;
@@ -37,15 +42,54 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Detail Detail;
     }
 
-    float[] opaqueKeys = new float[256];
-    DrawItem[] opaque = new DrawItem[256];
-    int opaqueCount;
-    float[] transparentKeys = new float[64];
-    DrawItem[] transparent = new DrawItem[64];
-    int transparentCount;
-    float[] outlinedKeys = new float[16];
-    DrawItem[] outlined = new DrawItem[16];
-    int outlinedCount;
+    /// <summary>One pass's renderers: opaque nearest first, outlined, transparent farthest first.</summary>
+    sealed class DrawQueue(int capacity)
+    {
+        public float[] OpaqueKeys = new float[capacity];
+        public DrawItem[] Opaque = new DrawItem[capacity];
+        public int OpaqueCount;
+        public float[] TransparentKeys = new float[Math.Max(4, capacity / 4)];
+        public DrawItem[] Transparent = new DrawItem[Math.Max(4, capacity / 4)];
+        public int TransparentCount;
+        public float[] OutlinedKeys = new float[Math.Max(4, capacity / 16)];
+        public DrawItem[] Outlined = new DrawItem[Math.Max(4, capacity / 16)];
+        public int OutlinedCount;
+
+        public int Count => OpaqueCount + TransparentCount;
+
+        /// <summary>Empties the queue, letting go of the renderers (also what a frame that failed halfway left).</summary>
+        public void Reset()
+        {
+            Array.Clear(Opaque, 0, OpaqueCount);
+            Array.Clear(Transparent, 0, TransparentCount);
+            Array.Clear(Outlined, 0, OutlinedCount);
+            OpaqueCount = TransparentCount = OutlinedCount = 0;
+        }
+
+        /// <param name="distanceSquared">From the camera, for the order.</param>
+        public void Add(in DrawItem item, float distanceSquared)
+        {
+            var r = item.Renderer;
+            if (r.Outline) Push(ref Outlined, ref OutlinedKeys, ref OutlinedCount, item, 0f);
+            // Opaque nearest first, so hidden pixels fail the depth test early; transparent farthest first.
+            if (r.Material.Transparent) Push(ref Transparent, ref TransparentKeys, ref TransparentCount, item, -distanceSquared);
+            else Push(ref Opaque, ref OpaqueKeys, ref OpaqueCount, item, distanceSquared);
+        }
+
+        static void Push(ref DrawItem[] list, ref float[] keys, ref int count, in DrawItem item, float key)
+        {
+            if (count == list.Length)
+            {
+                Array.Resize(ref list, list.Length * 2);
+                Array.Resize(ref keys, keys.Length * 2);
+            }
+            keys[count] = key;
+            list[count++] = item;
+        }
+    }
+
+    readonly DrawQueue world = new(256);
+    readonly DrawQueue viewModel = new(16);
 
     // Material values last sent to the lit shader, so runs of alike objects skip the uniform calls.
     Vector4 sentColor = new(float.NaN);
@@ -167,63 +211,76 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(camPos, frustum);
         // Pixels per metre of radius at one metre away.
         float pixelsAtOneMetre = pixels.Y * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * Mathx.Deg2Rad);
-        transparentCount = 0;
-        opaqueCount = 0;
-        outlinedCount = 0;
 
+        world.Reset();
+        viewModel.Reset();
         var live = MeshRenderer.Live;
         for (int i = 0; i < live.Count; i++)
         {
             var r = live[i];
-            var world = r.Transform.LocalToWorldMatrix;
-            var (centre, radius) = ViewFrustum.BoundingSphere(r.Mesh.LocalBounds, world);
+            var matrix = r.Transform.LocalToWorldMatrix;
+            var (centre, radius) = ViewFrustum.BoundingSphere(r.Mesh.LocalBounds, matrix);
+            if (r.ViewModel)
+            {
+                // Held in front of the eye, and only a few: never culled, always fine.
+                DrawnLastFrame++;
+                viewModel.Add(new DrawItem { Renderer = r, Detail = Detail.High }, Vector3.DistanceSquared(centre, camPos));
+                continue;
+            }
             if (!frustum.Intersects(centre, radius)) continue;
             DrawnLastFrame++;
             float d = Vector3.DistanceSquared(centre, camPos);
             float onScreen = d <= radius * radius ? float.MaxValue : radius * pixelsAtOneMetre / MathF.Sqrt(d);
-            var item = new DrawItem { Renderer = r, Detail = onScreen < CoarseBelowPixels ? Detail.Low : Detail.High };
-            if (r.Outline) Push(ref outlined, ref outlinedKeys, ref outlinedCount, item, 0f);
-            // Opaque nearest first, so hidden pixels fail the depth test early; transparent farthest first.
-            if (r.Material.Transparent) Push(ref transparent, ref transparentKeys, ref transparentCount, item, -d);
-            else Push(ref opaque, ref opaqueKeys, ref opaqueCount, item, d);
+            world.Add(new DrawItem { Renderer = r, Detail = onScreen < CoarseBelowPixels ? Detail.Low : Detail.High }, d);
         }
 
-        if (opaqueCount > 0)
+        DrawQueued(world, pixels);
+        RL.EndMode3D();
+
+        if (viewModel.Count > 0)
         {
-            Array.Sort(opaqueKeys, opaque, 0, opaqueCount);
-            for (int i = 0; i < opaqueCount; i++) DrawLit(opaque[i]);
-            Array.Clear(opaque, 0, opaqueCount);
+            // Nothing of the world can hide the held item: its depth starts afresh.
+            ClearDepth();
+            Rlgl.SetClipPlanes(Math.Min(ViewModelNearClip, near), far);
+            RL.BeginMode3D(view);
+            DrawQueued(viewModel, pixels);
+            RL.EndMode3D();
+            Rlgl.SetClipPlanes(near, far);
+        }
+    }
+
+    void DrawQueued(DrawQueue q, Vector2 pixels)
+    {
+        if (q.OpaqueCount > 0)
+        {
+            Array.Sort(q.OpaqueKeys, q.Opaque, 0, q.OpaqueCount);
+            for (int i = 0; i < q.OpaqueCount; i++) DrawLit(q.Opaque[i]);
         }
 
-        if (outlinedCount > 0 && outline.Valid)
+        if (q.OutlinedCount > 0 && outline.Valid)
         {
             outline.Set(locOutlineViewport, pixels);
             outline.Set(locOutlineWidth, OutlineWidthPixels * pixels.Y / Math.Max(1f, Screen.Height));
-            for (int i = 0; i < outlinedCount; i++) DrawOutline(outlined[i]);
-            Array.Clear(outlined, 0, outlinedCount);
+            for (int i = 0; i < q.OutlinedCount; i++) DrawOutline(q.Outlined[i]);
         }
 
-        if (transparentCount > 0)
+        if (q.TransparentCount > 0)
         {
-            Array.Sort(transparentKeys, transparent, 0, transparentCount);
+            Array.Sort(q.TransparentKeys, q.Transparent, 0, q.TransparentCount);
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < transparentCount; i++) DrawLit(transparent[i]);
+            for (int i = 0; i < q.TransparentCount; i++) DrawLit(q.Transparent[i]);
             Rlgl.EnableDepthMask();
-            Array.Clear(transparent, 0, transparentCount);
         }
-
-        RL.EndMode3D();
+        q.Reset();
     }
 
-    static void Push(ref DrawItem[] list, ref float[] keys, ref int count, DrawItem item, float key)
+    /// <summary>Clears the depth buffer of the current target and leaves its colours as they are.</summary>
+    static void ClearDepth()
     {
-        if (count == list.Length)
-        {
-            Array.Resize(ref list, list.Length * 2);
-            Array.Resize(ref keys, keys.Length * 2);
-        }
-        keys[count] = key;
-        list[count++] = item;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     void DrawSky(Camera cam, SkyColors colors, Vector2 drawSize, Vector2 pixels, float aspect)

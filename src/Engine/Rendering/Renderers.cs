@@ -3,12 +3,17 @@ using System.Numerics;
 namespace Waterpark.Engine;
 
 /// <summary>Draws a mesh with a material at its object's pose.</summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, IPoolable
 {
     static readonly List<MeshRenderer> live = new();
+    static readonly List<MeshRenderer> scratch = new();
     int slot = -1;
 
-    static MeshRenderer() => EngineStatics.RegisterReset(live.Clear);
+    static MeshRenderer() => EngineStatics.RegisterReset(() =>
+    {
+        live.Clear();
+        scratch.Clear();
+    });
 
     public Mesh Mesh { get; set; } = Mesh.Box;
 
@@ -18,6 +23,25 @@ public sealed class MeshRenderer : Component
     /// <summary>An outline drawn around the object (the highlight of what the player aims at).</summary>
     public bool Outline { get; set; }
     public Color OutlineColor { get; set; } = Color.White;
+
+    /// <summary>
+    /// Drawn in the view-model pass: after the world, over it, in a depth range of its own, so what the
+    /// player holds in view never sinks into a wall in front of them. A copy going back to the pool leaves it.
+    /// </summary>
+    public bool ViewModel { get; set; }
+
+    /// <summary>Puts every renderer of a hierarchy, inactive ones too, in or out of the view-model pass.</summary>
+    public static void SetViewModel(GameObject root, bool viewModel)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        root.GetComponentsInChildren(scratch, includeInactive: true);
+        for (int i = 0; i < scratch.Count; i++) scratch[i].ViewModel = viewModel;
+        scratch.Clear();
+    }
+
+    void IPoolable.OnSpawned() { }
+
+    void IPoolable.OnDespawned() => ViewModel = false;
 
     /// <summary>Every renderer that is on an active object and enabled, for the drawing pass.</summary>
     public static IReadOnlyList<MeshRenderer> Live => live;

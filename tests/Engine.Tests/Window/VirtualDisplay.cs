@@ -33,7 +33,11 @@ sealed class VirtualDisplay : IDisposable
         }
     }
 
-    public static VirtualDisplay Acquire()
+    /// <param name="ownServer">
+    /// Start a private Xvfb server even when DISPLAY is set (if Xvfb is installed), so that windows of tests
+    /// running in another process at the same time never take this window's focus.
+    /// </param>
+    public static VirtualDisplay Acquire(bool ownServer = false)
     {
         var d = new VirtualDisplay();
         if (!OperatingSystem.IsLinux())
@@ -42,13 +46,13 @@ sealed class VirtualDisplay : IDisposable
             d.Name = "desktop";
             return d;
         }
+        var xvfb = FindOnPath("Xvfb");
         var current = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(current))
+        if (!string.IsNullOrEmpty(current) && !(ownServer && xvfb != null))
         {
             d.Name = current;
             return d;
         }
-        var xvfb = FindOnPath("Xvfb");
         if (xvfb == null)
         {
             d.SkipReason = "No display: DISPLAY is unset and Xvfb is not installed (apt-get install xvfb, or run under xvfb-run -a).";

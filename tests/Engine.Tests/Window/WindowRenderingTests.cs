@@ -30,6 +30,11 @@ public class WindowRenderingTests
     static readonly Rect ClipRect = new(330, 20, 40, 40);
     static readonly Vector2 SectorCentre = new(480, 60);
 
+    // Two alike boxes behind a wall up on the left, seen at about (112, 258) and (190, 258): the world's
+    // one stays hidden, the one in the view-model pass shows over the wall.
+    static readonly Color WallColor = new(0.45f, 0.45f, 0.5f), Mint = new(0.1f, 0.9f, 0.35f);
+    static readonly Vector2 HiddenBoxPixel = new(112, 258), HeldBoxPixel = new(190, 258);
+
     static readonly ImageData Icon = Solid(4, 4, Cyan);
     static readonly Mesh Quad = new("quad");
 
@@ -117,6 +122,11 @@ public class WindowRenderingTests
         quad.Material.Unlit = true;
         // A box behind the camera must not show.
         Solid(Mesh.Box, new Vector3(0, 1, -9), new Vector3(3, 3, 3), new Color(1f, 1f, 0f));
+        Unlit(Solid(Mesh.Box, new Vector3(-1.3f, 1.6f, -4f), new Vector3(1.4f, 0.6f, 0.05f), WallColor));
+        Unlit(Solid(Mesh.Box, new Vector3(-1.6f, 1.6f, -3.6f), new Vector3(0.25f, 0.25f, 0.25f), Mint));
+        var held = Solid(Mesh.Box, new Vector3(-1f, 1.6f, -3.6f), new Vector3(0.25f, 0.25f, 0.25f), Mint);
+        Unlit(held);
+        MeshRenderer.SetViewModel(held, true);
         new GameObject("ui").AddComponent<PanelDrawer>();
         var canvas = UIBuild.Canvas("Canvas");
         var panel = UIBuild.Image(canvas, "Panel", CanvasPanelColor);
@@ -127,6 +137,8 @@ public class WindowRenderingTests
         new GameObject("listener").AddComponent<QuitListener>();
         new GameObject("thrower").AddComponent<Thrower>();
     }
+
+    static void Unlit(GameObject go) => go.GetComponent<MeshRenderer>()!.Material.Unlit = true;
 
     [SkippableFact]
     public void DrawsTheSceneAndTheInterfaceIntoTheWindow()
@@ -268,6 +280,10 @@ public class WindowRenderingTests
             Assert.True(blueX < Width * 0.4f, $"the blue sphere at -x should be on the left, found at {blueX}");
             var (_, yellow) = Centroid(At, c => c.R > 0.6f && c.G > 0.6f && c.B < 0.2f);
             Assert.True(yellow < 20, $"the box behind the camera showed ({yellow} pixels)");
+
+            // The wall hides what stands behind it in the world, but not what is in the view-model pass.
+            AssertClose(WallColor, At(HiddenBoxPixel.X, HiddenBoxPixel.Y));
+            AssertClose(Mint, At(HeldBoxPixel.X, HeldBoxPixel.Y));
 
             // The custom mesh (vertex colours, unlit) above the middle.
             AssertClose(quadColor, At(Width / 2f, 242));

@@ -215,7 +215,8 @@ public static class ItemModels
     {
         const float wall = 0.25f, height = 0.6f;
         var b = New(item)
-            .Box(new Vector3(0f, 0.05f, 0f), new Vector3(width, 0.1f, length), new Color(0.8f, 0.86f, 0.9f), name: "Floor")
+            // Inside the walls: sides flush with the walls' outer faces would flicker through them.
+            .Box(new Vector3(0f, 0.05f, 0f), new Vector3(width - 2 * wall, 0.1f, length - 2 * wall), new Color(0.8f, 0.86f, 0.9f), name: "Floor")
             .Box(new Vector3(-(width - wall) / 2f, height / 2f, 0f), new Vector3(wall, height, length), rim, name: "WallLeft")
             .Box(new Vector3((width - wall) / 2f, height / 2f, 0f), new Vector3(wall, height, length), rim, name: "WallRight")
             .Box(new Vector3(0f, height / 2f, (length - wall) / 2f), new Vector3(width - 2 * wall, height, wall), rim, name: "WallFar")

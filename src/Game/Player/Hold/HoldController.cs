@@ -101,6 +101,8 @@ public sealed class HoldController : SingleInstance<HoldController>
 
         itemToHold.SetParent(holderTransform ?? Transform, worldPositionStays: true);
         itemToHold.GameObject.SetLayerRecursively(LayerMaskUtility.IgnoreRaycast);
+        // Drawn over the world, so a wall just ahead never swallows the tool in hand.
+        MeshRenderer.SetViewModel(itemToHold.GameObject, true);
     }
 
     /// <summary>Lets the item go with a throw along the view; the upward part does not scale.</summary>
@@ -146,6 +148,7 @@ public sealed class HoldController : SingleInstance<HoldController>
         if (!valid) return false;
         t.SetParent(null, worldPositionStays: true);
         t.GameObject.SetLayerRecursively(LayerMaskUtility.Interactable);
+        MeshRenderer.SetViewModel(t.GameObject, false);
         item = t;
         return true;
     }
