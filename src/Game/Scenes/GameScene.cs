@@ -89,8 +89,9 @@ public sealed class GameScene
         var slotKeys = player.Hud.Inventory;
         screens.OnChanged += (_, _) =>
         {
-            controller.InputPaused = screens.PausesPlayer;
-            slotKeys.IsEnabled = !screens.BlocksInput;
+            // The scene going takes its screens with it; what they leave behind may be gone already.
+            if (controller.IsAlive) controller.InputPaused = screens.PausesPlayer;
+            if (slotKeys.IsAlive) slotKeys.IsEnabled = !screens.BlocksInput;
         };
     }
 }

@@ -92,6 +92,29 @@ public class FrontendTests
     }
 
     [Fact]
+    public void EscapeOnTheWarningIsItsCloseButtonAndLeavesTheMenuUp()
+    {
+        using var f = new MenuFixture(existingSave: WithMoney);
+        f.Menu.NewGameRequest();
+        f.Host.StepSeconds(0.4f);
+        f.Host.ScriptedInput.KeyDown(Key.Escape);
+        f.Host.Step();
+        f.Host.ScriptedInput.KeyUp(Key.Escape);
+        f.Host.StepSeconds(0.5f);
+        Assert.False(f.Menu.newGameWarningUI.IsShown);
+        Assert.True(File.Exists(f.SaveFile));
+        Assert.False(SaveController.Instance!.InitialLoad);
+
+        // The menu itself stays whatever Escape says.
+        f.Host.ScriptedInput.KeyDown(Key.Escape);
+        f.Host.Step();
+        f.Host.ScriptedInput.KeyUp(Key.Escape);
+        f.Host.Step();
+        Assert.True(f.Menu.IsShown);
+        Assert.True(f.Menu.IsOpen);
+    }
+
+    [Fact]
     public void AgreeingDeletesTheSaveAndStartsLoadingOnce()
     {
         using var f = new MenuFixture(existingSave: WithMoney);

@@ -37,6 +37,27 @@ internal sealed class TestScreen : ScreenUI
     }
 }
 
+/// <summary>A screen that is in and out at once, as the settings and research screens are.</summary>
+internal sealed class InstantScreen : ScreenUI
+{
+    protected override float FadeSeconds => 0f;
+}
+
+/// <summary>A screen that slides up into view and down out of it instead of fading, as the tablet does.</summary>
+internal sealed class SlidingScreen : ScreenUI
+{
+    public const float Up = 0f, Down = -1100f;
+    public RectTransform sheet = null!;
+
+    protected override TweenHandle TransitionIn()
+    {
+        canvasGroup.Alpha = 1f;
+        return sheet.TweenAnchoredY(Up, 0.35f).SetEase(Ease.OutBack);
+    }
+
+    protected override TweenHandle TransitionOut() => sheet.TweenAnchoredY(Down, 0.35f).SetEase(Ease.InBack);
+}
+
 /// <summary>A stack over a display with one button in the middle of the screen, where the screens' buttons are too.</summary>
 internal sealed class ScreenWorld : IDisposable
 {
@@ -111,6 +132,50 @@ public sealed class ScreenTests
         Assert.Equal(MathF.Cos(MathF.PI / 4f), screen.canvasGroup.Alpha, 0.03f);
         w.Host.StepFrames(6);
         Assert.False(screen.IsShown);
+    }
+
+    [Fact]
+    public void A_screen_without_a_fade_is_in_and_out_at_once()
+    {
+        using var w = new ScreenWorld();
+        var group = ScreenUI.BuildPanel(w.Stack.Canvas, "Research", Color.Clear);
+        var screen = new GameObject("Research screen").AddComponent<InstantScreen>(s =>
+        {
+            s.stack = w.Stack;
+            s.canvasGroup = group;
+        });
+        screen.Show();
+        Assert.Equal(1f, group.Alpha);
+        Assert.Same(screen, w.Stack.Top);
+        screen.Hide();
+        Assert.False(screen.IsShown);
+        Assert.Null(w.Stack.Top);
+    }
+
+    [Fact]
+    public void A_screen_with_its_own_way_in_and_out_is_switched_off_when_its_way_out_ends()
+    {
+        using var w = new ScreenWorld();
+        var group = ScreenUI.BuildPanel(w.Stack.Canvas, "Tablet", Color.Clear);
+        var sheet = UIBuild.Element(group, "Sheet").Place(Anchor.Bottom, new Vector2(0f, SlidingScreen.Down), new Vector2(900f, 1000f));
+        var tablet = new GameObject("Tablet screen").AddComponent<SlidingScreen>(s =>
+        {
+            s.stack = w.Stack;
+            s.canvasGroup = group;
+            s.sheet = sheet;
+        });
+        tablet.Show();
+        w.Host.StepSeconds(0.4f);
+        Assert.Equal(SlidingScreen.Up, sheet.AnchoredPosition.Y, 1f);
+        Assert.Equal(1f, group.Alpha);
+
+        tablet.Hide();
+        Assert.Null(w.Stack.Top);
+        w.Host.StepSeconds(0.2f);
+        Assert.True(tablet.IsShown, "still sliding away");
+        w.Host.StepSeconds(0.2f);
+        Assert.False(tablet.IsShown);
+        Assert.Equal(SlidingScreen.Down, sheet.AnchoredPosition.Y, 1f);
     }
 
     [Fact]

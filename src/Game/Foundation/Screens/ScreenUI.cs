@@ -6,8 +6,9 @@ namespace Waterpark.Game.Foundation.Screens;
 /// Base of the game's screens: menus, dialogs and the panels over the park. Shown, a screen joins its stack
 /// on top, is drawn above its sibling screens and fades in (0.35 s, ease-out sine); while it is up, the
 /// screens and displays below it take no input, the player holds still, and Escape closes it. Hidden, it
-/// takes no input, fades out (0.35 s, ease-in sine), leaves the stack and is switched off. A subclass sets
-/// how much of this it wants and adds its own content.
+/// takes no input, leaves the stack, fades out (0.35 s, ease-in sine) and is switched off. A subclass sets
+/// how much of this it wants (its fade, its eases, or a way in and out of its own such as a slide) and adds
+/// its own content.
 /// </summary>
 public abstract class ScreenUI : Component, IScreen
 {
@@ -29,6 +30,10 @@ public abstract class ScreenUI : Component, IScreen
     /// <summary>Where the fade out starts; the current alpha unless a screen says otherwise.</summary>
     protected virtual float? HideFromAlpha => null;
 
+    protected virtual Ease ShowEase => Ease.OutSine;
+
+    protected virtual Ease HideEase => Ease.InSine;
+
     public virtual bool BlocksInput => true;
 
     public virtual bool PausesPlayer => true;
@@ -48,15 +53,9 @@ public abstract class ScreenUI : Component, IScreen
     protected void Show(Action? whenShown)
     {
         Open();
-        if (FadeSeconds <= 0f)
-        {
-            canvasGroup.Alpha = 1f;
-            whenShown?.Invoke();
-            return;
-        }
-        canvasGroup.Alpha = 0f;
-        fade = canvasGroup.TweenAlpha(1f, FadeSeconds).SetEase(Ease.OutSine);
-        if (whenShown != null) fade.OnComplete(whenShown);
+        fade = TransitionIn();
+        if (!fade.IsActive) whenShown?.Invoke();
+        else if (whenShown != null) fade.OnComplete(whenShown);
     }
 
     /// <summary>Puts the screen up at full alpha straight away (a scene that starts behind it).</summary>
@@ -71,14 +70,33 @@ public abstract class ScreenUI : Component, IScreen
     {
         if (!IsShown) return;
         BeginClosing();
-        float from = HideFromAlpha ?? canvasGroup.Alpha;
-        if (FadeSeconds <= 0f || from <= 0f)
+        fade = TransitionOut();
+        if (!fade.IsActive) SwitchOff();
+        else fade.OnComplete(SwitchOff);
+    }
+
+    /// <summary>
+    /// The way in, from the switched-on panel: the fade unless the screen comes in otherwise (a slide).
+    /// Returns the running tween, or none when the screen is in at once.
+    /// </summary>
+    protected virtual TweenHandle TransitionIn()
+    {
+        if (FadeSeconds <= 0f)
         {
-            SwitchOff();
-            return;
+            canvasGroup.Alpha = 1f;
+            return default;
         }
+        canvasGroup.Alpha = 0f;
+        return canvasGroup.TweenAlpha(1f, FadeSeconds).SetEase(ShowEase);
+    }
+
+    /// <summary>The way out; the panel is switched off when the returned tween ends, or at once without one.</summary>
+    protected virtual TweenHandle TransitionOut()
+    {
+        float from = HideFromAlpha ?? canvasGroup.Alpha;
+        if (FadeSeconds <= 0f || from <= 0f) return default;
         canvasGroup.Alpha = from;
-        fade = canvasGroup.TweenAlpha(0f, FadeSeconds).SetEase(Ease.InSine).OnComplete(SwitchOff);
+        return canvasGroup.TweenAlpha(0f, FadeSeconds).SetEase(HideEase);
     }
 
     /// <summary>What Escape does on top of the stack: as a rule the screen's own back or close button.</summary>
