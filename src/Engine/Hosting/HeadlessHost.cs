@@ -49,6 +49,22 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Runs frames until work on another thread (loading the language tables, say) makes the condition
+    /// hold, giving it up to <paramref name="wallSeconds"/> of wall-clock time however busy the machine is.
+    /// </summary>
+    public bool StepUntilBackgroundDone(Func<bool> condition, float wallSeconds = 30f)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > wallSeconds) return false;
+            loop.Frame(FrameTime);
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     public void Dispose()
     {
         Application.NotifyQuit();

@@ -127,7 +127,7 @@ public sealed class LocalizationTests : IDisposable
         Localization.BeginInitialize(dir);
         Assert.False(Localization.IsInitialized);
         // Headless frames take no real time, so give the worker a moment between them.
-        Assert.True(host.StepUntil(() => { Thread.Sleep(2); return Localization.IsInitialized; }, 30f));
+        Assert.True(host.StepUntilBackgroundDone(() => Localization.IsInitialized));
         Assert.Equal(3, Localization.Locales.Count);
         Assert.Equal(new[] { "English", "Français", "Deutsch" }, Localization.Locales.Select(l => l.Name));
         Assert.Equal("Not enough cash!", Localization.Get("notificationUI.NotEnoughCash"));

@@ -233,7 +233,7 @@ public class FrontendTests
             Assert.Contains("items.json", f.Menu.problemText.Text);
             Assert.True(f.Menu.problemText.GameObject.ActiveSelf);
             // The list comes under a line that says what it means.
-            Assert.True(f.Host.StepUntil(() => Localization.IsInitialized, 5f));
+            Assert.True(f.Host.StepUntilBackgroundDone(() => Localization.IsInitialized));
             f.Host.Step();
             var heading = f.Menu.problemPanel!.Transform.Find("Heading")?.GameObject.GetComponent<Label>();
             Assert.NotNull(heading);
