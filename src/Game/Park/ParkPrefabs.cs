@@ -133,14 +133,8 @@ public static class ParkPrefabs
             bc.Center = new Vector3(0f, 0.6f, 0f);
             bc.Size = new Vector3(0.6f, 1.25f, 0.6f);
         });
-        var outline = root.AddComponent<OutlineHighlight>(o => o.Color = ColorUtility.OutlineColor);
-        return root.AddComponent<WaterparkOpenButton>(w =>
-        {
-            w.outline = outline;
-            w.cap = capGroup.Root.Transform;
-            w.raisedCapHeight = 1.0f;
-            w.pressedCapHeight = 0.95f;
-        });
+        root.AddComponent<OutlineHighlight>();
+        return root.AddComponent<WaterparkOpenButton>();
     }
 
     // Tent -------------------------------------------------------------------------------------
@@ -164,8 +158,8 @@ public static class ParkPrefabs
             bc.Center = new Vector3(0f, height / 2f, 0f);
             bc.Size = new Vector3(width, height, depth);
         });
-        var outline = root.AddComponent<OutlineHighlight>(o => o.Color = ColorUtility.OutlineColor);
-        return root.AddComponent<SleepTent>(t => t.outline = outline);
+        root.AddComponent<OutlineHighlight>();
+        return root.AddComponent<SleepTent>();
     }
 
     static void Shape(GameObject parent, string name, Mesh mesh, Color color, Vector3 local)

@@ -55,6 +55,26 @@ public sealed class FixedInteractableTests
         Assert.Equal(At.position with { Y = ParkLayout.FloorHeight }, fixedObject.Transform.Position);
     }
 
+    [Fact]
+    public void The_open_buttons_cap_sinks_when_pressed_and_rises_again_the_next_morning()
+    {
+        using var w = new DayWorld(frameTime: 0.1f);
+        var button = ParkPrefabs.OpenButton(At);
+        var tent = ParkPrefabs.Tent(At);
+        w.Host.Step();
+        var cap = button.Transform.Find("Cap")!;
+        float up = cap.LocalPosition.Y;
+
+        button.Interact(InteractType.Tap);
+        w.Host.StepSeconds(0.3f);
+        Assert.Equal(up - button.pressDepth, cap.LocalPosition.Y, 3);
+
+        w.RunToDayEnd();
+        tent.Interact(InteractType.Tap);
+        w.Host.StepSeconds(1.5f);
+        Assert.Equal(up, cap.LocalPosition.Y, 3);
+    }
+
     sealed class Shelf : FixedInteractable
     {
         public int Uses;

@@ -14,17 +14,22 @@ public sealed class WaterparkOpenButton : FixedInteractable
 {
     public const string PROMPT_KEY = "interactionUI.TapToOpenWaterkpark";
 
-    /// <summary>The part that sinks when pressed (optional), and its local heights up and down.</summary>
+    /// <summary>The part that sinks when pressed; the button's child of that name when not set (a button may have none).</summary>
     public Transform? cap;
-    public float raisedCapHeight;
-    public float pressedCapHeight = -0.04f;
+    public string capPartName = "Cap";
+
+    /// <summary>How far the cap sinks when pressed, in metres.</summary>
+    public float pressDepth = 0.05f;
 
     DayNightManager? clock;
+    float raisedCapHeight;
 
     public WaterparkOpenButton() : base(InteractionType.WaterparkOpenButton, PROMPT_KEY) { }
 
     protected override void Start()
     {
+        cap ??= Transform.Find(capPartName);
+        if (cap != null) raisedCapHeight = cap.LocalPosition.Y;
         clock = DayNightManager.Instance;
         if (clock != null) clock.OnNewDayStarted += DayNightManager_OnNewDayStarted;
     }
@@ -54,6 +59,6 @@ public sealed class WaterparkOpenButton : FixedInteractable
     {
         GameObject.SetLayerRecursively(pressed ? LayerMaskUtility.IgnoreRaycast : LayerMaskUtility.Interactable);
         if (pressed) Outline?.Hide();
-        if (cap != null && cap.IsAlive) cap.TweenLocalMoveY(pressed ? pressedCapHeight : raisedCapHeight, 0.15f).SetEase(Ease.OutQuad);
+        if (cap != null && cap.IsAlive) cap.TweenLocalMoveY(pressed ? raisedCapHeight - pressDepth : raisedCapHeight, 0.15f).SetEase(Ease.OutQuad);
     }
 }
