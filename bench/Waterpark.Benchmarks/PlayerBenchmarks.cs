@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Waterpark.Engine;
+using Waterpark.Game;
 using Waterpark.Game.Foundation.Audio;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Utilities;
@@ -64,15 +65,15 @@ public class PlayerBenchmarks
             box.AddComponent<BoxCollider>();
         }
 
-        var rig = PlayerRig.Build(Vector3.Zero, 0f);
+        var rig = PlayerRig.Build(Vector3.Zero, 0f, GameComposition.Game.HeldItems);
         rig.Controller.movementJoystick = stick;
         rig.Interaction.holdToInteractTimer = 1e9f;
         new GameObject("Inventory").AddComponent<InventoryManager>();
-        PlayerHud.Build(rig.Hammer, rig.SledgeHammer);
+        PlayerHud.Build(rig);
         host.StepFrames(5);
 
         InventoryManager.Instance!.SelectSlot(1, true, true);
-        rig.Hammer.CheckForHoldToHammer();
+        rig.HeldItem<HammerInteraction>().CheckForHoldToHammer();
         host.ScriptedInput.TouchDown(0, new Vector2(960f, 540f));
         host.ScriptedInput.MousePosition = new Vector2(300f, 300f);
         host.ScriptedInput.MouseDown(1);

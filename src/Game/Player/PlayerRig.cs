@@ -6,8 +6,8 @@ namespace Waterpark.Game.Player;
 
 /// <summary>
 /// Builds the player: a capsule body on the Player layer with the movement, interaction and hold
-/// controllers and one controller per carried tool, a camera at eye height with its aim axes, and the
-/// holder in front of the camera where the carried item sits.
+/// controllers and one controller per registered held-item kind, a camera at eye height with its aim axes,
+/// and the holder in front of the camera where the carried item sits.
 /// </summary>
 public static class PlayerRig
 {
@@ -25,17 +25,28 @@ public static class PlayerRig
         public required PlayerController Controller;
         public required InteractionController Interaction;
         public required HoldController Hold;
-        public required HammerInteraction Hammer;
-        public required SledgeHammerInteraction SledgeHammer;
+        /// <summary>The held-item kinds the player was built with.</summary>
+        public required HeldItemRegistry HeldItemKinds;
+        /// <summary>One controller per held-item kind, in registration order.</summary>
+        public required IReadOnlyList<HeldItemInteraction> HeldItems;
         public required Camera Camera;
         public required FirstPersonLook Look;
         public required Transform Holder;
         public required Transform Spawn;
+
+        /// <summary>The controller of one class, or an error naming the class when it was not registered.</summary>
+        public T HeldItem<T>() where T : HeldItemInteraction
+        {
+            for (int i = 0; i < HeldItems.Count; i++)
+                if (HeldItems[i] is T found) return found;
+            throw new InvalidOperationException($"The player has no {typeof(T).Name}: its kind was not registered.");
+        }
     }
 
     /// <summary>The player standing at <paramref name="position"/>, looking along <paramref name="yaw"/> degrees.</summary>
-    public static Parts Build(Vector3 position, float yaw, float pitch = 0f)
+    public static Parts Build(Vector3 position, float yaw, HeldItemRegistry heldItemKinds, float pitch = 0f)
     {
+        ArgumentNullException.ThrowIfNull(heldItemKinds);
         var spawn = new GameObject("Player spawn");
         spawn.Transform.Position = position;
         spawn.Transform.Rotation = Mathx.Euler(pitch, yaw, 0f);
@@ -77,9 +88,10 @@ public static class PlayerRig
             p.playerLook = look;
             p.spawnPoint = spawn.Transform;
         });
+        // The held-item controllers come before the interaction controller, which gathers them when it starts.
+        var heldItems = new HeldItemInteraction[heldItemKinds.Kinds.Count];
+        for (int i = 0; i < heldItems.Length; i++) heldItems[i] = heldItemKinds.Kinds[i].AddController(player);
         var interaction = player.AddComponent<InteractionController>();
-        var hammer = player.AddComponent<HammerInteraction>();
-        var sledge = player.AddComponent<SledgeHammerInteraction>();
         var hold = player.AddComponent<HoldController>(h =>
         {
             h.holderTransform = holder.Transform;
@@ -92,8 +104,8 @@ public static class PlayerRig
             Controller = controller,
             Interaction = interaction,
             Hold = hold,
-            Hammer = hammer,
-            SledgeHammer = sledge,
+            HeldItemKinds = heldItemKinds,
+            HeldItems = heldItems,
             Camera = camera,
             Look = look,
             Holder = holder.Transform,

@@ -18,22 +18,22 @@ public static class PlayerSetup
     /// The player takes the place of the scene's start camera: standing on the ground under it and
     /// looking the way it looked. The start camera itself goes.
     /// </summary>
-    public static Parts Build(Camera startCamera)
+    public static Parts Build(Camera startCamera, HeldItemRegistry heldItemKinds)
     {
         var t = startCamera.Transform;
         var euler = t.EulerAngles;
         var position = new Vector3(t.Position.X, 0f, t.Position.Z);
         GameObject.DestroyImmediate(startCamera.GameObject);
-        return Build(position, euler.Y);
+        return Build(position, euler.Y, heldItemKinds);
     }
 
-    public static Parts Build(Vector3 spawn, float yaw)
+    public static Parts Build(Vector3 spawn, float yaw, HeldItemRegistry heldItemKinds)
     {
         ToolTemplates.Register();
         if (ResearchManager.Instance == null) new GameObject("ResearchManager").AddComponent<ResearchManager>();
         var inventory = new GameObject("InventoryManager").AddComponent<InventoryManager>();
-        var rig = PlayerRig.Build(spawn, yaw);
-        var hud = PlayerHud.Build(rig.Hammer, rig.SledgeHammer);
+        var rig = PlayerRig.Build(spawn, yaw, heldItemKinds);
+        var hud = PlayerHud.Build(rig);
         rig.Controller.movementJoystick = hud.Movement;
         return new Parts { Rig = rig, Hud = hud, Inventory = inventory };
     }

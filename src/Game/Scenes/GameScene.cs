@@ -75,7 +75,7 @@ public sealed class GameScene
         var fader = FaderUI.Create(screens, startBlack: true);
         var park = ParkSetup.Build(data.Definitions, data.Park, services.Save, services.Sound, screens, fader, startCamera);
 
-        var player = PlayerSetup.Build(startCamera);
+        var player = PlayerSetup.Build(startCamera, GameComposition.Game.HeldItems);
         HoldStillUnderScreens(screens, player, park.Display);
     }
 

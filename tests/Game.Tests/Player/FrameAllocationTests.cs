@@ -13,7 +13,7 @@ public sealed class FrameAllocationTests
         using var w = new PlayerWorld();
         // The looking and walking are reported as facts every frame, to a tutorial past those steps.
         TestTutorial.At(20);
-        PlayerHud.Build(w.Rig.Hammer, w.Rig.SledgeHammer);
+        PlayerHud.Build(w.Rig);
         var probe = new GameObject("lever") { Layer = Waterpark.Game.Foundation.Utilities.LayerMaskUtility.Interactable };
         probe.Transform.Position = new Vector3(0f, 1.6f, 3f);
         probe.AddComponent<BoxCollider>(b => b.Size = new Vector3(3f, 2f, 0.5f));
@@ -26,7 +26,7 @@ public sealed class FrameAllocationTests
         w.ClearSounds();
 
         w.Inventory.SelectSlot(1, true, true);
-        w.Rig.Hammer.CheckForHoldToHammer();
+        w.Rig.HeldItem<HammerInteraction>().CheckForHoldToHammer();
         w.In.TouchDown(0, PlayerWorld.Centre);
         w.In.MousePosition = new Vector2(300f, 300f);
         w.In.MouseDown(1);
@@ -48,7 +48,7 @@ public sealed class FrameAllocationTests
         Frames(239);
         Assert.True(w.Interaction.IsHolding);
         Assert.NotNull(w.Interaction.AimedObject);
-        Assert.True(w.Rig.Hammer.IsHolding);
+        Assert.True(w.Rig.HeldItem<HammerInteraction>().IsHolding);
         Assert.NotNull(w.Hold.HeldTransform);
 
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -15,7 +15,7 @@ public sealed class HudTests
 
         public Display()
         {
-            Hud = PlayerHud.Build(W.Rig.Hammer, W.Rig.SledgeHammer);
+            Hud = PlayerHud.Build(W.Rig);
             W.Player.movementJoystick = Hud.Movement;
             W.Host.StepFrames(2);
         }
@@ -90,7 +90,7 @@ public sealed class HudTests
     public void A_tools_panel_shows_while_it_is_held_and_steps_aside_for_the_interact_button()
     {
         using var d = new Display();
-        var panel = d.Hud.HammerPanel;
+        var panel = d.Hud.PanelOf(InteractionType.Hammer);
         Assert.False(panel.GameObject.ActiveSelf);
 
         d.W.In.KeyDown(Key.Alpha2);
@@ -99,7 +99,7 @@ public sealed class HudTests
         d.W.Host.StepFrames(2);
         Assert.Equal(1, d.W.Inventory.SelectedSlotIndex);
         Assert.True(panel.GameObject.ActiveSelf);
-        Assert.True(panel.holdButton!.GameObject.ActiveSelf);
+        Assert.True(panel.useButton!.GameObject.ActiveSelf);
         Assert.False(d.Hud.InteractButton.GameObject.ActiveSelf);
 
         // A second sledgehammer on the ground ahead: the general button takes the tool's place.
@@ -107,7 +107,7 @@ public sealed class HudTests
         d.W.Host.StepSeconds(0.8f);
         d.W.LookAt(other.Transform.Position);
         d.W.Host.StepFrames(2);
-        Assert.False(panel.holdButton.GameObject.ActiveSelf);
+        Assert.False(panel.useButton.GameObject.ActiveSelf);
         Assert.True(d.Hud.InteractButton.GameObject.ActiveSelf);
 
         d.W.In.KeyDown(Key.F);
@@ -115,7 +115,7 @@ public sealed class HudTests
         d.W.In.KeyUp(Key.F);
         d.W.Host.StepFrames(2);
         Assert.False(panel.GameObject.ActiveSelf);
-        Assert.True(d.Hud.SledgeHammerPanel.GameObject.ActiveSelf);
+        Assert.True(d.Hud.PanelOf(InteractionType.SledgeHammer).GameObject.ActiveSelf);
         Assert.Same(other.Transform, d.W.Hold.HeldTransform);
         Assert.Equal((PlayerWorld.Sledge, 1), d.W.Slot(3));
         Assert.Equal(3, d.W.Inventory.SelectedSlotIndex);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Waterpark.Engine;
+using Waterpark.Game;
 using Waterpark.Game.Foundation.Audio;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Notifications;
@@ -40,7 +41,7 @@ internal sealed class PlayerWorld : IDisposable
     public Camera Camera => Rig.Camera;
     public ScriptedInput In => Host.ScriptedInput;
 
-    public PlayerWorld(Action<SaveController>? prepareSave = null, bool temporarySlot0 = true, Vector3? start = null)
+    public PlayerWorld(Action<SaveController>? prepareSave = null, bool temporarySlot0 = true, Vector3? start = null, GameComposition? composition = null)
     {
         if (prepareSave != null)
         {
@@ -68,7 +69,7 @@ internal sealed class PlayerWorld : IDisposable
         new GameObject("ItemGenerator").AddComponent<ItemGenerator>();
         Research = new GameObject("Research").AddComponent<ResearchManager>();
 
-        Rig = PlayerRig.Build(start ?? Vector3.Zero, 0f);
+        Rig = PlayerRig.Build(start ?? Vector3.Zero, 0f, (composition ?? GameComposition.Game).HeldItems);
         Rig.Controller.movementJoystick = Stick;
 
         Inventory = new GameObject("Inventory").AddComponent<InventoryManager>();

@@ -84,7 +84,7 @@ public sealed class TutorialAndOverlayTests
     {
         using var w = new PlayerWorld();
         var steps = TestTutorial.At(step - 1);
-        var hud = PlayerHud.Build(w.Rig.Hammer, w.Rig.SledgeHammer);
+        var hud = PlayerHud.Build(w.Rig);
         hud.Overlay.BindBuildMode(() => { });
         w.Host.Step();
         Assert.False(hud.Overlay.buildModeButton!.Interactable);
@@ -96,7 +96,7 @@ public sealed class TutorialAndOverlayTests
     public void Without_a_tutorial_the_build_mode_button_is_usable()
     {
         using var w = new PlayerWorld();
-        var hud = PlayerHud.Build(w.Rig.Hammer, w.Rig.SledgeHammer);
+        var hud = PlayerHud.Build(w.Rig);
         hud.Overlay.BindBuildMode(() => { });
         w.Host.Step();
         Assert.True(hud.Overlay.buildModeButton!.Interactable);
@@ -123,7 +123,7 @@ public sealed class TutorialAndOverlayTests
     public void The_tutorial_pop_up_hides_with_its_button()
     {
         using var w = new PlayerWorld();
-        var hud = PlayerHud.Build(w.Rig.Hammer, w.Rig.SledgeHammer);
+        var hud = PlayerHud.Build(w.Rig);
         w.Host.Step();
         Assert.False(hud.Instructions.IsShown);
         hud.Instructions.Show("instructionsUI.GotIt");

@@ -16,6 +16,7 @@ public static class PlayerHud
 
     static readonly Color Secondary = new(0.95f, 0.97f, 1f, 0.9f);
     static readonly Color Ring = new(1f, 0.85f, 0.2f, 1f);
+    static readonly Color WorkRing = new(0.35f, 0.9f, 0.45f, 1f);
     static readonly Color Dark = new(0.08f, 0.1f, 0.14f, 1f);
 
     /// <summary>Where the interact button and a held tool's own button sit: one takes the other's place.</summary>
@@ -31,14 +32,23 @@ public static class PlayerHud
         public required InstructionsUI Instructions;
         public required InventoryUI Inventory;
         public required List<InventorySlotSingleUI> Slots;
-        public required HeldItemPanel HammerPanel;
-        public required HeldItemPanel SledgeHammerPanel;
+        /// <summary>One panel per held-item controller of the player, in the same order.</summary>
+        public required IReadOnlyList<HeldItemPanel> HeldItemPanels;
         public required Button InteractButton;
+
+        /// <summary>The panel of one held-item kind.</summary>
+        public HeldItemPanel PanelOf(InteractionType kind)
+        {
+            for (int i = 0; i < HeldItemPanels.Count; i++)
+                if (HeldItemPanels[i].Controller?.InteractionType == kind) return HeldItemPanels[i];
+            throw new InvalidOperationException($"The display has no panel for {kind}: its kind was not registered.");
+        }
     }
 
-    /// <summary>Builds the display for the player's controllers.</summary>
-    public static Parts Build(HammerInteraction hammer, SledgeHammerInteraction sledgeHammer, int slotRows = InventoryManager.MaxSlotCount)
+    /// <summary>Builds the display for the player's controllers, with a panel for each of its held-item kinds.</summary>
+    public static Parts Build(PlayerRig.Parts rig, int slotRows = InventoryManager.MaxSlotCount)
     {
+        ArgumentNullException.ThrowIfNull(rig);
         var canvas = UIBuild.Canvas("Player display", SortOrder);
 
         // Behind everything: the look area on the right half.
@@ -57,10 +67,13 @@ public static class PlayerHud
         BuildCrosshair(canvas);
         var movement = BuildMovement(canvas);
         var interaction = BuildInteraction(canvas, out var interactButton);
-        var hammerPanel = BuildToolPanel(canvas, "Hammer panel", "hammer");
-        hammerPanel.Bind(hammer);
-        var sledgePanel = BuildToolPanel(canvas, "Sledgehammer panel", "sledgehammer");
-        sledgePanel.Bind(sledgeHammer);
+        var panels = new HeldItemPanel[rig.HeldItems.Count];
+        for (int i = 0; i < panels.Length; i++)
+        {
+            var controller = rig.HeldItems[i];
+            var kind = rig.HeldItemKinds.Find(controller.InteractionType)!;
+            panels[i] = BuildHeldItemPanel(canvas, controller, kind.PanelIcon);
+        }
         var overlay = BuildOverlay(canvas, slotRows, out var inventory, out var slots);
         var instructions = BuildInstructions(canvas);
 
@@ -73,8 +86,7 @@ public static class PlayerHud
             Instructions = instructions,
             Inventory = inventory,
             Slots = slots,
-            HammerPanel = hammerPanel,
-            SledgeHammerPanel = sledgePanel,
+            HeldItemPanels = panels,
             InteractButton = interactButton,
         };
     }
@@ -115,14 +127,7 @@ public static class PlayerHud
     {
         var root = UIBuild.Panel(canvas, "Interaction");
 
-        var message = UIBuild.Image(root, "Prompt", HudStyle.Panel);
-        message.CornerRadius = 18f;
-        message.RaycastTarget = false;
-        message.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(560f, 74f));
-        var text = UIBuild.Label(message, "Text", "", 34f);
-        text.RectTransform.Stretch(16f, 6f, 16f, 6f);
-        text.Overflow = TextOverflow.Shrink;
-        text.RaycastTarget = false;
+        var message = PromptBox(root, "Prompt", -60f, 74f, 34f, out var text);
 
         var button = UseButton(root, "Interact", "hand", out var fill);
 
@@ -132,31 +137,54 @@ public static class PlayerHud
 
         return root.GameObject.AddComponent<InteractionUI>(ui =>
         {
-            ui.interactionMessageObject = message.GameObject;
+            ui.interactionMessageObject = message;
             ui.interactionMessageText = text;
             ui.interactObject = button.GameObject;
             ui.holdToInteractFillImage = fill;
         });
     }
 
-    static HeldItemPanel BuildToolPanel(Canvas canvas, string name, string icon)
+    /// <summary>
+    /// The panel of a held item: throw (when it can be thrown) and drop, its action button on the use spot
+    /// with the hold ring, the ring of the work's progress inside it, the target's prompt and its percentage.
+    /// </summary>
+    static HeldItemPanel BuildHeldItemPanel(Canvas canvas, HeldItemInteraction controller, string icon)
     {
-        var root = UIBuild.Panel(canvas, name);
-        var hold = UseButton(root, "Use", icon, out var fill);
+        var root = UIBuild.Panel(canvas, $"{controller.InteractionType} panel");
+        var use = UseButton(root, "Use", icon, out var holdRing);
+        var work = ProgressRing(use, "Work ring", WorkRing, 150f, 9f);
 
-        var throwButton = RoundButton(root, "Throw", "arrow-up", 100f, new Vector2(-120f, 640f), Secondary, Dark);
-        BindKey(throwButton, Key.G, "G");
+        var percentage = UIBuild.Label(use, "Percentage", "", 30f);
+        percentage.RaycastTarget = false;
+        percentage.Color = Color.White;
+        percentage.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(160f, 40f));
+
+        // Below the general prompt, which shows while a usable object is aimed.
+        var prompt = PromptBox(root, "Target prompt", -150f, 64f, 30f, out var promptText);
+
+        Button? throwButton = null;
+        if (controller.CanThrow)
+        {
+            throwButton = RoundButton(root, "Throw", "arrow-up", 100f, new Vector2(-120f, 640f), Secondary, Dark);
+            BindKey(throwButton, Key.G, "G");
+        }
         var dropButton = RoundButton(root, "Drop", "arrow-down", 100f, new Vector2(-120f, 500f), Secondary, Dark);
         BindKey(dropButton, Key.Q, "Q");
 
-        return root.GameObject.AddComponent<HeldItemPanel>(p =>
+        var panel = root.GameObject.AddComponent<HeldItemPanel>(p =>
         {
             p.throwButton = throwButton;
             p.dropButton = dropButton;
-            p.holdButton = hold;
-            p.holdToInteractFillImage = fill;
-            p.interactButtonObject = hold.GameObject;
+            p.useButton = use;
+            p.holdToInteractFillImage = holdRing;
+            p.actionFillImage = work;
+            p.interactButtonObject = use.GameObject;
+            p.interactionMessageObject = prompt;
+            p.interactionMessageText = promptText;
+            p.percentageText = percentage;
         });
+        panel.Bind(controller);
+        return panel;
     }
 
     static OverlayUI BuildOverlay(Canvas canvas, int slotRows, out InventoryUI inventory, out List<InventorySlotSingleUI> slots)
@@ -297,16 +325,33 @@ public static class PlayerHud
     }
 
     /// <summary>The radial progress ring around a hold button.</summary>
-    static UIImage HoldRing(Button button, float size)
+    static UIImage HoldRing(Button button, float size) => ProgressRing(button, "Hold ring", Ring, size, 12f);
+
+    /// <summary>A ring centred on <paramref name="parent"/> that fills clockwise from the top, empty to begin with.</summary>
+    static UIImage ProgressRing(Component parent, string name, Color color, float size, float thickness)
     {
-        var ring = UIBuild.Image(button, "Hold ring", Ring);
+        var ring = UIBuild.Image(parent, name, color);
         ring.RaycastTarget = false;
         ring.Shape = ImageShape.Circle;
-        ring.RingThickness = 12f;
+        ring.RingThickness = thickness;
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = FillOrigin.Top;
         ring.FillAmount = 0f;
         ring.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
         return ring;
+    }
+
+    /// <summary>A dark box across the top middle of the screen with one line of text, <paramref name="fromTop"/> below the top edge.</summary>
+    static GameObject PromptBox(Component parent, string name, float fromTop, float height, float fontSize, out Label text)
+    {
+        var box = UIBuild.Image(parent, name, HudStyle.Panel);
+        box.CornerRadius = 18f;
+        box.RaycastTarget = false;
+        box.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0f, fromTop), new Vector2(560f, height));
+        text = UIBuild.Label(box, "Text", "", fontSize);
+        text.RectTransform.Stretch(16f, 6f, 16f, 6f);
+        text.Overflow = TextOverflow.Shrink;
+        text.RaycastTarget = false;
+        return box.GameObject;
     }
 }

@@ -2,15 +2,12 @@ using Waterpark.Engine;
 
 namespace Waterpark.Game.Player;
 
-/// <summary>Everything the sledgehammer and build mode can demolish.</summary>
-public interface IDestructible
+/// <summary>
+/// Everything the sledgehammer and build mode can demolish. Its highlight (<see cref="IAimTarget"/>) is on
+/// while a demolishing tool aims at it.
+/// </summary>
+public interface IDestructible : IAimTarget
 {
-    /// <summary>Aimed at by a demolishing tool: highlight on.</summary>
-    void StartInteraction();
-
-    /// <summary>Highlight off.</summary>
-    void StopInteraction();
-
     /// <summary>Removes the object from the park.</summary>
     void Discard();
 

@@ -12,7 +12,11 @@ public sealed class HammerInteraction : SwingingToolInteraction<HammerInteractio
     public override InteractionType InteractionType => InteractionType.Hammer;
 
     /// <summary>Build or repair progress after a strike; 0 when there is nothing to work on.</summary>
-    public event EventHandler<float>? OnHoldToHammer;
+    public event EventHandler<float>? OnHoldToHammer
+    {
+        add => OnActionProgress += value;
+        remove => OnActionProgress -= value;
+    }
 
     /// <summary>Press of the use button.</summary>
     public void CheckForHoldToHammer() => CheckForHold();
@@ -22,5 +26,5 @@ public sealed class HammerInteraction : SwingingToolInteraction<HammerInteractio
 
     // Blueprints and worn facilities become targets with the park's furniture; until one is aimed a
     // strike lands on nothing.
-    protected override void Strike() => OnHoldToHammer?.Invoke(this, 0f);
+    protected override void Strike() => RaiseActionProgress(0f);
 }

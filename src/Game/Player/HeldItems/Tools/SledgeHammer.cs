@@ -14,7 +14,11 @@ public sealed class SledgeHammerInteraction : SwingingToolInteraction<SledgeHamm
     protected override float ThrowMultiplier => 0.85f;
 
     /// <summary>Demolition progress after a hit; 0 for hits without a target.</summary>
-    public event EventHandler<float>? OnHoldToDestroy;
+    public event EventHandler<float>? OnHoldToDestroy
+    {
+        add => OnActionProgress += value;
+        remove => OnActionProgress -= value;
+    }
 
     public void CheckForHoldToDestroy() => CheckForHold();
 
@@ -22,5 +26,5 @@ public sealed class SledgeHammerInteraction : SwingingToolInteraction<SledgeHamm
 
     // Demolishable things become targets with the park's furniture and the tutorial boxes; until one is
     // aimed a hit lands on nothing.
-    protected override void Strike() => OnHoldToDestroy?.Invoke(this, 0f);
+    protected override void Strike() => RaiseActionProgress(0f);
 }
