@@ -171,6 +171,7 @@ public static class RewardedAds
         timer = 0f;
         paused = false;
         overlay = null;
+        scaleBeforeShow = 1f;
         LoadSeconds = 1.5f;
         CountdownSeconds = 5f;
         FailNextLoads = 0;

@@ -67,5 +67,8 @@ public static class RenderSettings
         SkyB = new SkyColors(new Color(0.25f, 0.2f, 0.45f), new Color(0.98f, 0.55f, 0.3f), new Color(0.3f, 0.25f, 0.3f));
         SkyBlend = 0f;
         FogEnabled = false;
+        FogColor = new Color(0.75f, 0.85f, 0.95f);
+        FogStart = 60f;
+        FogEnd = 250f;
     }
 }

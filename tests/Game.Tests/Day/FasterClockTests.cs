@@ -17,6 +17,7 @@ public class FasterClockTests
         public Rig(float seconds = 60f, int failingLoads = 0)
         {
             World = new DayWorld(frameTime: 0.1f);
+            Localization.Initialize(Path.Combine(AppContext.BaseDirectory, "data", "localization"));
             RewardedAds.LoadSeconds = 0.5f;
             RewardedAds.CountdownSeconds = 2f;
             RewardedAds.FailNextLoads = failingLoads;

@@ -18,6 +18,8 @@ internal sealed class MenuFixture : IDisposable
         Application.PersistentDataPath = save.Folder;
         existingSave?.Invoke(new SaveStore(save.File));
         Host = new HeadlessHost(frameTime);
+        // The menu's texts are read as the game reads them; the tables are loaded up front so no frame shows a key.
+        Localization.Initialize(Path.Combine(Application.DataPath, "localization"));
         SceneManager.Register(GameScenes.MENU, MenuScene.Build);
         var park = new GameScene();
         if (slowPark == null) SceneManager.Register(GameScenes.GAME, park.Build, park.Prepare);

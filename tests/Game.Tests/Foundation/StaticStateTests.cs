@@ -24,26 +24,16 @@ public sealed class StaticStateTests
         ["Waterpark.Engine.Application.Identifier"] = "the build's identifier",
         ["Waterpark.Engine.Application.ProductName"] = "the build's product name",
         ["Waterpark.Engine.DrawList2D.TextMeasurer"] = "the window's fonts, installed by the window host",
+        // Identities handed out for the life of the process: clips and voices outlive a game in the sound
+        // device, so a number must never be handed out twice.
+        ["Waterpark.Engine.AudioClip.nextId"] = "the next clip's identity",
+        ["Waterpark.Engine.AudioSystem.nextVoiceId"] = "the next voice's identity",
         // Caches and buffers that hold nothing of a game.
         ["Waterpark.Engine.IconFactory.missing"] = "the picture drawn for a missing icon",
         ["Waterpark.Engine.NavMeshData.scratch"] = "a work buffer of the path search",
         ["Waterpark.Engine.Tweens.active"] = "the tween buffer, emptied by the reset",
         // Read by the reset to give back the live tweens, then set to 0: a stray count would send it past them.
         ["Waterpark.Engine.Tweens.count"] = "the number of live tweens in the buffer",
-    };
-
-    /// <summary>
-    /// Engine fields this test found that a host start does not set yet. Each is taken off once its reset
-    /// is in; the test says so when one no longer needs its place here.
-    /// </summary>
-    static readonly HashSet<string> AwaitingEngineReset = new(StringComparer.Ordinal)
-    {
-        "Waterpark.Engine.RenderSettings.FogColor",
-        "Waterpark.Engine.RenderSettings.FogStart",
-        "Waterpark.Engine.RenderSettings.FogEnd",
-        "Waterpark.Engine.RewardedAds.scaleBeforeShow",
-        "Waterpark.Engine.AudioClip.nextId",
-        "Waterpark.Engine.AudioSystem.nextVoiceId",
     };
 
     static readonly Assembly[] Checked = { typeof(HeadlessHost).Assembly, typeof(GameScene).Assembly };
@@ -55,7 +45,7 @@ public sealed class StaticStateTests
         Assert.NotEmpty(fields);
         var names = fields.Select(NameOf).ToHashSet(StringComparer.Ordinal);
         var offenders = new List<string>();
-        foreach (var listed in KeptAcrossHosts.Keys.Concat(AwaitingEngineReset))
+        foreach (var listed in KeptAcrossHosts.Keys)
             if (!names.Contains(listed)) offenders.Add($"{listed}: listed here, but no longer a static field that can change");
         foreach (var field in fields)
         {
@@ -80,14 +70,9 @@ public sealed class StaticStateTests
             {
                 problem = "a host start reads it instead of setting it: " + e.GetType().Name + ": " + e.Message;
             }
-            bool awaited = AwaitingEngineReset.Contains(name);
-            if (problem == null)
-            {
-                if (awaited) offenders.Add($"{name}: set afresh now, so it can come off the list of those awaiting their reset");
-                continue;
-            }
+            if (problem == null) continue;
             field.SetValue(null, original);
-            if (!awaited) offenders.Add($"{name}: {problem}");
+            offenders.Add($"{name}: {problem}");
         }
         using (new HeadlessHost()) { }
         Assert.True(offenders.Count == 0, "Static fields not set afresh when a host starts:\n" + string.Join("\n", offenders));

@@ -14,6 +14,8 @@ namespace Waterpark.Game.Foundation.Clock;
 /// </summary>
 public sealed class SpeedUpTimeController : SingleInstance<SpeedUpTimeController>
 {
+    public const string STOP_KEY = "dayInfoUI.StopSpeedUp";
+
     public const float SPED_UP_TIME_SCALE = 2f;
 
     public Button speedUpButton = null!;
@@ -92,7 +94,7 @@ public sealed class SpeedUpTimeController : SingleInstance<SpeedUpTimeController
         int seconds = (int)MathF.Ceiling(MathF.Max(0f, speedUpCounter));
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
-        counterText.Text = string.Format(CultureInfo.InvariantCulture, "Stop! ({0}s)", seconds);
+        counterText.Text = Localization.Format(STOP_KEY, seconds);
     }
 
     /// <summary>The speed-up and stop buttons, left of the clock panel.</summary>

@@ -13,7 +13,7 @@ namespace Waterpark.Game.Foundation.Frontend;
 /// </summary>
 public sealed class LoadingUI : ScreenUI
 {
-    public const string PROGRESS_FORMAT = "LOADING...{0}%";
+    public const string PROGRESS_KEY = "loadingUI.Progress";
     /// <summary>The most one frame may add to the bar, so a hitch does not skip it.</summary>
     public const float MaxSecondsPerFrame = 0.05f;
 
@@ -30,6 +30,9 @@ public sealed class LoadingUI : ScreenUI
 
     static readonly WaitForSeconds ActivationWait = new(FaderUI.FADE_SECONDS);
     static readonly string[] percentTexts = new string[101];
+    static string? percentFormat;
+
+    static LoadingUI() => EngineStatics.RegisterReset(static () => percentFormat = null);
 
     protected override float FadeSeconds => 0f;
 
@@ -76,10 +79,17 @@ public sealed class LoadingUI : ScreenUI
         }
     }
 
-    /// <summary>"LOADING...{0}%" with the percentage rounded to the nearest whole number, ties to even.</summary>
+    /// <summary>The loading line ("LOADING...{0}%" in English) with the percentage rounded to the nearest whole number, ties to even.</summary>
     public static string ProgressText(float fill)
     {
         int percent = Mathx.Clamp(Mathx.RoundToInt(Mathx.Clamp01(fill) * 100f), 0, 100);
-        return percentTexts[percent] ??= string.Format(CultureInfo.InvariantCulture, PROGRESS_FORMAT, percent);
+        // Each percentage is formatted once per language.
+        string format = Localization.Get(PROGRESS_KEY);
+        if (!ReferenceEquals(format, percentFormat))
+        {
+            Array.Clear(percentTexts);
+            percentFormat = format;
+        }
+        return percentTexts[percent] ??= string.Format(CultureInfo.InvariantCulture, format, percent);
     }
 }

@@ -11,7 +11,9 @@ namespace Waterpark.Game.Foundation.Frontend;
 /// </summary>
 public sealed class MainMenuUI : ScreenUI
 {
-    public const string VERSION_PREFIX = "Prod. Ver. ";
+    public const string VERSION_KEY = "mainMenuUI.Version";
+
+    LocalizedString? versionLine;
 
     public Button newGameButton = null!;
     public Button continueButton = null!;
@@ -49,13 +51,17 @@ public sealed class MainMenuUI : ScreenUI
         UpdateChoices();
         // The menu is silent; the loading screen turns the sound back on.
         AudioListener.Volume = 0f;
-        versionText.Text = VERSION_PREFIX + Application.Version;
+        versionLine = LocalizedString.FromKey(VERSION_KEY, Application.Version);
+        versionLine.StringChanged += ShowVersion;
     }
 
     protected override void OnDestroyed()
     {
         if (save != null) save.OnSaveFileExistsUpdated -= SaveController_OnSaveFileExistsUpdated;
+        if (versionLine != null) versionLine.StringChanged -= ShowVersion;
     }
+
+    void ShowVersion(string text) => versionText.Text = text;
 
     void SaveController_OnSaveFileExistsUpdated(object? sender, EventArgs e) => UpdateChoices();
 
