@@ -34,8 +34,9 @@ public class PlacingModeTests
         using var _w = w;
         // Its own solid colliders and the ground are inside the volume, and neither counts.
         Assert.True(volume.CanPlace());
-        Assert.Equal(PlacingMode.GREEN_COLOR, volume.material!.Emission);
-        Assert.Equal(PlacingMode.GREEN_COLOR, volume.outline!.Color);
+        Assert.Equal(PlacingMode.GREEN_COLOR, volume.CurrentColor);
+        Assert.Equal(PlacingMode.GREEN_COLOR, volume.material!.Color);
+        Assert.Equal(ColorUtility.CorrectPlacingMode, volume.outline!.Color);
         var body = volume.GetComponent<Rigidbody>()!;
         Assert.True(body.IsKinematic);
         Assert.True(volume.GetComponent<BoxCollider>()!.IsTrigger);
@@ -50,7 +51,8 @@ public class PlacingModeTests
         var b = Crate(Spot + new Vector3(0.3f, 0f, 0f));
         w.PhysicsSteps();
         Assert.Equal(2, volume.BlockerCount);
-        Assert.Equal(PlacingMode.RED_COLOR, volume.material!.Emission);
+        Assert.Equal(PlacingMode.RED_COLOR, volume.material!.Color);
+        Assert.Equal(ColorUtility.IncorrectPlacingMode, volume.outline!.Color);
 
         a.Transform.Position += new Vector3(30f, 0f, 0f);
         w.PhysicsSteps();
@@ -58,7 +60,7 @@ public class PlacingModeTests
         b.Transform.Position += new Vector3(-30f, 0f, 0f);
         w.PhysicsSteps();
         Assert.True(volume.CanPlace());
-        Assert.Equal(PlacingMode.GREEN_COLOR, volume.material!.Emission);
+        Assert.Equal(PlacingMode.GREEN_COLOR, volume.material!.Color);
     }
 
     [Fact]
@@ -105,7 +107,7 @@ public class PlacingModeTests
         }
         w.PhysicsSteps();
         Assert.True(volume.CanPlace());
-        Assert.Equal(PlacingMode.GREEN_COLOR, volume.material!.Emission);
+        Assert.Equal(PlacingMode.GREEN_COLOR, volume.material!.Color);
     }
 
     [Fact]

@@ -6,11 +6,30 @@ using Waterpark.Game.Player;
 
 namespace Waterpark.Game.Construction;
 
-/// <summary>A solid box of a piece, in the piece's own frame (y = 0 is the ground).</summary>
-public readonly record struct ColliderBox(Vector3 Center, Vector3 Size);
+/// <summary>A solid box of a piece, in the piece's own frame (y = 0 is the ground), turned by <see cref="Yaw"/> degrees.</summary>
+public readonly record struct ColliderBox(Vector3 Center, Vector3 Size, float Yaw = 0f)
+{
+    /// <summary>The upright box around it, in the piece's frame.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (Yaw == 0f) return new Bounds(Center, Size / 2f);
+            float rad = Yaw * Mathx.Deg2Rad, c = MathF.Abs(MathF.Cos(rad)), s = MathF.Abs(MathF.Sin(rad));
+            var half = Size / 2f;
+            return new Bounds(Center, new Vector3(half.X * c + half.Z * s, half.Y, half.X * s + half.Z * c));
+        }
+    }
+}
 
-/// <summary>A named point of a piece that visitors, staff and tools find by its name, in the piece's own frame.</summary>
-public readonly record struct Socket(string Name, Vector3 Position, float Yaw = 0f);
+/// <summary>
+/// A named point of a piece that visitors, staff and tools find by its name, in the piece's own frame. An
+/// area (a swim area, a trash can's reach) gives its extent as <see cref="Size"/>, the point's scale.
+/// </summary>
+public readonly record struct Socket(string Name, Vector3 Position, float Yaw, Vector3 Size)
+{
+    public Socket(string name, Vector3 position, float yaw = 0f) : this(name, position, yaw, Vector3.One) { }
+}
 
 /// <summary>
 /// Assembles the world template of a piece of furniture from its model: the built look (the model itself),
@@ -33,9 +52,11 @@ public static class FurnitureTemplate
 
     /// <summary>
     /// Builds the piece around <paramref name="model"/> (a root whose children are the parts, standing on
-    /// y = 0). Without <paramref name="colliders"/> one box is fitted around the model.
+    /// y = 0). Without <paramref name="colliders"/> one box is fitted around the model; without
+    /// <paramref name="placing"/> the placement volume covers the colliders' footprint.
     /// </summary>
-    public static T Assemble<T>(ItemSO item, FurnitureType type, GameObject model, IReadOnlyList<ColliderBox>? colliders = null, IReadOnlyList<Socket>? sockets = null)
+    public static T Assemble<T>(ItemSO item, FurnitureType type, GameObject model, IReadOnlyList<ColliderBox>? colliders = null,
+        IReadOnlyList<Socket>? sockets = null, ColliderBox? placing = null)
         where T : Furniture, new()
     {
         ArgumentNullException.ThrowIfNull(item);
@@ -51,9 +72,17 @@ public static class FurnitureTemplate
         for (int i = 0; i < boxes.Count; i++)
         {
             var box = boxes[i];
-            root.AddComponent<BoxCollider>(c =>
+            var holder = root;
+            if (box.Yaw != 0f)
             {
-                c.Center = box.Center;
+                // A turned box needs its own frame; it is still part of the piece.
+                holder = new GameObject("Collider", root.Transform);
+                holder.Transform.SetLocalPositionAndRotation(box.Center, Mathx.Euler(0f, box.Yaw, 0f));
+            }
+            var center = box.Yaw != 0f ? Vector3.Zero : box.Center;
+            holder.AddComponent<BoxCollider>(c =>
+            {
+                c.Center = center;
                 c.Size = box.Size;
             });
         }
@@ -63,7 +92,7 @@ public static class FurnitureTemplate
         CloneLook(built.Transform, blueprint.Transform, blueprintMaterial, null);
         AddPlan(blueprint.Transform, Footprint(boxes));
 
-        var placing = BuildPlacing(root, built, boxes);
+        var volume = BuildPlacing(root, built, placing?.Bounds ?? Footprint(boxes));
         var placed = new GameObject(PlacedName, root.Transform);
         var socketRoot = new GameObject(SocketsName, root.Transform);
         if (sockets != null)
@@ -73,12 +102,13 @@ public static class FurnitureTemplate
                 var s = sockets[i];
                 var point = new GameObject(s.Name, socketRoot.Transform);
                 point.Transform.SetLocalPositionAndRotation(s.Position, Mathx.Euler(0f, s.Yaw, 0f));
+                point.Transform.LocalScale = s.Size;
             }
         }
 
         root.SetLayerRecursively(LayerMaskUtility.Furniture);
         // Rays of the player, the tools and build mode pass through the placement volume.
-        placing.GameObject.SetLayerRecursively(LayerMaskUtility.IgnoreRaycast);
+        volume.GameObject.SetLayerRecursively(LayerMaskUtility.IgnoreRaycast);
 
         var outline = root.AddComponent<OutlineHighlight>();
         var furniture = root.AddComponent<T>(f =>
@@ -86,7 +116,7 @@ public static class FurnitureTemplate
             f.furnitureID = item.ID;
             f.furnitureType = type;
             f.outline = outline;
-            f.placingMode = placing;
+            f.placingMode = volume;
             f.blueprintMode = blueprint;
             f.builtMode = built;
             f.enableOnPlacing = placed;
@@ -96,13 +126,12 @@ public static class FurnitureTemplate
         return furniture;
     }
 
-    static PlacingMode BuildPlacing(GameObject root, GameObject built, IReadOnlyList<ColliderBox> boxes)
+    static PlacingMode BuildPlacing(GameObject root, GameObject built, Bounds box)
     {
         var go = new GameObject(PlacingName, root.Transform);
         var material = new Material(PlacingMode.GREEN_COLOR) { Name = "Placing" };
         var renderers = new List<MeshRenderer>();
         CloneLook(built.Transform, go.Transform, material, renderers);
-        var box = Footprint(boxes);
         var inset = new Vector3(PlacingInset * 2f, 0f, PlacingInset * 2f);
         // Lifted off the ground a little: the ground never blocks, and neither does a neighbour's floor edge.
         float bottom = MathF.Max(box.Min.Y, 0.05f);
@@ -119,7 +148,7 @@ public static class FurnitureTemplate
             b.IsKinematic = true;
             b.UseGravity = false;
         });
-        var outline = go.AddComponent<OutlineHighlight>(o => o.Color = PlacingMode.GREEN_COLOR);
+        var outline = go.AddComponent<OutlineHighlight>(o => o.Color = ColorUtility.CorrectPlacingMode);
         return go.AddComponent<PlacingMode>(p =>
         {
             p.rendererArray = renderers;
@@ -184,9 +213,8 @@ public static class FurnitureTemplate
 
     static Bounds Footprint(IReadOnlyList<ColliderBox> boxes)
     {
-        var first = boxes[0];
-        var b = new Bounds(first.Center, first.Size / 2f);
-        for (int i = 1; i < boxes.Count; i++) b = b.Encapsulate(new Bounds(boxes[i].Center, boxes[i].Size / 2f));
+        var b = boxes[0].Bounds;
+        for (int i = 1; i < boxes.Count; i++) b = b.Encapsulate(boxes[i].Bounds);
         return b;
     }
 

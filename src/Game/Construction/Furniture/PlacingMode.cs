@@ -23,8 +23,11 @@ public sealed class PlacingMode : Component
     /// <summary>The material the tinted renderers share; its emission shows the validity.</summary>
     public Material? material;
 
-    /// <summary>Tinted likewise; optional.</summary>
+    /// <summary>Drawn in the palette's placement colours, so the edge stands out from the tint; optional.</summary>
     public OutlineHighlight? outline;
+
+    /// <summary>Share of the tint the surfaces give off, enough to read at a glance and keep their shading.</summary>
+    public const float EmissionShare = 0.5f;
 
     /// <summary>The piece this volume belongs to; colliders under it never block. The parent piece by default.</summary>
     public Transform? owner;
@@ -33,6 +36,9 @@ public sealed class PlacingMode : Component
 
     /// <summary>How many blockers are inside the volume now.</summary>
     public int BlockerCount => colliderHashSet.Count;
+
+    /// <summary>The tint now shown: <see cref="GREEN_COLOR"/> or <see cref="RED_COLOR"/>.</summary>
+    public Color CurrentColor { get; private set; } = GREEN_COLOR;
 
     protected override void Awake()
     {
@@ -53,22 +59,20 @@ public sealed class PlacingMode : Component
     /// <summary>Green when the spot is free, red when it is blocked, on the shared material and the outline.</summary>
     public void UpdateMaterialColor()
     {
-        var color = CanPlace() ? GREEN_COLOR : RED_COLOR;
-        if (material != null)
-        {
-            material.Color = color;
-            material.Emission = color;
-        }
+        bool free = CanPlace();
+        var color = free ? GREEN_COLOR : RED_COLOR;
+        CurrentColor = color;
+        var emission = new Color(color.R * EmissionShare, color.G * EmissionShare, color.B * EmissionShare);
+        if (material != null) Tint(material, color, emission);
         else
-        {
-            for (int i = 0; i < rendererArray.Count; i++)
-            {
-                var m = rendererArray[i].Material;
-                m.Color = color;
-                m.Emission = color;
-            }
-        }
-        if (outline != null) outline.Color = color;
+            for (int i = 0; i < rendererArray.Count; i++) Tint(rendererArray[i].Material, color, emission);
+        if (outline != null) outline.Color = free ? ColorUtility.CorrectPlacingMode : ColorUtility.IncorrectPlacingMode;
+    }
+
+    static void Tint(Material m, Color color, Color emission)
+    {
+        m.Color = color;
+        m.Emission = emission;
     }
 
     bool Blocks(Collider c)

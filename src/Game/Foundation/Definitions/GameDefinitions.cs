@@ -1,4 +1,5 @@
 using Waterpark.Engine;
+using Waterpark.Game.Construction;
 
 namespace Waterpark.Game.Foundation.Definitions;
 
@@ -26,6 +27,9 @@ public sealed class GameDefinitions
     public List<LightPresetSO> LightPresets { get; } = new();
     public SoundSO Sounds { get; private set; } = new();
 
+    /// <summary>The furniture templates of the buildable items.</summary>
+    public FurnitureCatalogue Furniture { get; private set; } = FurnitureCatalogue.Empty;
+
     /// <summary>The light preset of the day clock.</summary>
     public LightPresetSO DayNightPreset => LightPresets.Find(p => p.name == CatalogueRules.DayNightPreset)!;
 
@@ -38,6 +42,7 @@ public sealed class GameDefinitions
         var d = new GameDefinitions();
         d.LoadItems(DefinitionJson.Read<ItemsFile>(dataFolder, ItemsFileName));
         d.LoadBuildables(DefinitionJson.Read<BuildablesFile>(dataFolder, BuildablesFileName));
+        d.Furniture = FurnitureCatalogue.Load(dataFolder, d.Items);
         d.LoadResearch(DefinitionJson.Read<ResearchFile>(dataFolder, ResearchFileName));
         d.LoadStaff(DefinitionJson.Read<StaffFile>(dataFolder, StaffFileName));
         d.LoadObjectives(DefinitionJson.Read<ObjectivesFile>(dataFolder, ObjectivesFileName));
