@@ -7,6 +7,7 @@ using Waterpark.Game.Foundation.Notifications;
 using Waterpark.Game.Foundation.Screens;
 using Waterpark.Game.Park;
 using Waterpark.Game.Player;
+using Waterpark.Game.Upkeep;
 
 namespace Waterpark.Game.Scenes;
 
@@ -64,6 +65,7 @@ public sealed class GameScene
         new GameObject("IDManager").AddComponent<IDManager>(m => m.SetCatalogue(data.Definitions));
         new GameObject("ItemGenerator").AddComponent<ItemGenerator>();
         ConstructionSetup.Build(services.Save);
+        UpkeepSetup.Build();
         new GameObject("NotificationController").AddComponent<NotificationController>();
         // Gameplay reports what happens here; the tutorial's hooks turn it into steps.
         var progress = new GameObject("Progress");

@@ -15,4 +15,10 @@ public static class LayerMaskUtility
     public const int Interactable = 10;
 
     public const int Ground = 11;
+
+    /// <summary>Litter and puddles: the cleaning tools aim at them, the player walks through them.</summary>
+    public const int Dirt = 12;
+
+    /// <summary>The catchment volumes around trash cans, which visitors probe when they drop litter.</summary>
+    public const int TrashCollection = 13;
 }
