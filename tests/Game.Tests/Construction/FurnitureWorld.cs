@@ -70,7 +70,8 @@ internal sealed class FurnitureWorld : IDisposable
         Tool(HammerID, "hammer"),
     };
 
-    static ItemSO Piece<T>(int id, string key, FurnitureType type, Vector3 size) where T : Furniture, new()
+    /// <summary>A catalogue item whose template is a piece of furniture: one box of <paramref name="size"/> standing on the ground.</summary>
+    internal static ItemSO Piece<T>(int id, string key, FurnitureType type, Vector3 size) where T : Furniture, new()
     {
         var so = new ItemSO { ID = id, key = key, itemName = key, price = 100f + id, buildable = true };
         so.item = new Prefab(key, () =>

@@ -11,6 +11,15 @@ public enum GameFactKind
 
     /// <summary>The player walked; <see cref="GameFact.Amount"/> is the seconds of it.</summary>
     WalkedAround,
+
+    /// <summary>The hammer built a blueprint into a facility; <see cref="GameFact.Amount"/> is its item ID.</summary>
+    FurnitureBuilt,
+
+    /// <summary>One hammer strike repaired a worn facility a little; <see cref="GameFact.Amount"/> is its item ID.</summary>
+    FacilityRepairStrike,
+
+    /// <summary>The hammer brought a worn facility back to full durability; <see cref="GameFact.Amount"/> is its item ID.</summary>
+    FacilityRepaired,
 }
 
 /// <summary>One fact of play with its amount (seconds, a count), as the kind defines it.</summary>

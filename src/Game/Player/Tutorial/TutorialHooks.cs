@@ -18,6 +18,7 @@ public sealed class TutorialHooks : SingleInstance<TutorialHooks>
         new(GameFactKind.LookedAround, 3, 1f),
         new(GameFactKind.WalkedAround, 4, 1f),
         new(GameFactKind.ParkOpened, 15, 0f),
+        new(GameFactKind.FacilityRepaired, 32, 0f),
     };
 
     /// <summary>The first step at which each gate is open.</summary>
