@@ -5,7 +5,10 @@ using Waterpark.Game.Foundation.Utilities;
 
 namespace Waterpark.Game.Park;
 
-/// <summary>Builds the park's world from its layout: fence and entrance, the day's objects, lamps, trees, spots and walking surface.</summary>
+/// <summary>
+/// Builds the park's world from its layout: the entrance, the day's objects, lamps, trees, spots and walking
+/// surface. The fences come with the park's sections, which open as the park grows.
+/// </summary>
 public static class ParkBuilder
 {
     public sealed class Parts
@@ -14,6 +17,8 @@ public static class ParkBuilder
         public required WaterparkOpenButton OpenButton;
         public required SleepTent Tent;
         public required NightLight NightLight;
+        /// <summary>The trees round the park; those on land the park grows into go when it opens.</summary>
+        public required GameObject Trees;
         public required ParkSpots Spots;
         public required NavMeshSurface Surface;
     }
@@ -23,7 +28,6 @@ public static class ParkBuilder
         var root = new GameObject("Park");
         var f = layout.fence;
 
-        ParkPrefabs.Fence(f).Transform.SetParent(root.Transform, false);
         ParkPrefabs.DeckTiles(f, layout.deckTileSize, layout.deckTileColor).Transform.SetParent(root.Transform, false);
         ParkPrefabs.RoadMarkings(layout.roadMarkingZ, -120f, 120f).Transform.SetParent(root.Transform, false);
         ParkPrefabs.EntranceArch(f).Transform.SetParent(root.Transform, true);
@@ -51,6 +55,7 @@ public static class ParkBuilder
             OpenButton = button,
             Tent = tent,
             NightLight = nightLight,
+            Trees = treesRoot,
             Spots = spots,
             Surface = surface,
         };

@@ -20,6 +20,8 @@ public sealed class ParkLayout
     [JsonRequired] public Spot openButton = null!;
     [JsonRequired] public Spot tent = null!;
     [JsonRequired] public Spot spawn = null!;
+    /// <summary>The board that shows the park's name.</summary>
+    [JsonRequired] public Spot nameSign = null!;
     [JsonRequired] public List<Vector3> entryPoints = new();
     [JsonRequired] public Vector3 parkFront;
     [JsonRequired] public Spot ticketCounter = null!;
@@ -145,6 +147,7 @@ public sealed class ParkLayout
         Inside("openButton", openButton.position);
         Inside("tent", tent.position);
         Inside("spawn", spawn.position);
+        Inside("nameSign", nameSign.position);
         Inside("ticketCounter", ticketCounter.position);
         for (int i = 0; i < standSpots.Count; i++)
             Inside($"standSpots entry {i + 1}", (standSpots[i] ?? throw new DefinitionException(file, $"standSpots entry {i + 1} is empty.")).position);

@@ -28,26 +28,15 @@ public static class ParkPrefabs
     // Fence ------------------------------------------------------------------------------------
 
     /// <summary>
-    /// Posts and two rails round the park, with the gate gap in the front side; drawn as one mesh, with a
-    /// thin solid wall per stretch so nothing walks through.
+    /// One straight stretch of fence between two ground points: posts and two rails drawn as one mesh, with a
+    /// thin solid wall so nothing walks through. The park's fences are put together from these.
     /// </summary>
-    public static GameObject Fence(ParkLayout.FenceSpec f)
+    public static GameObject FenceStretch(ParkLayout.FenceSpec f, Vector2 from, Vector2 to)
     {
-        var root = new GameObject("Fence");
+        var root = new GameObject("Fence stretch");
         var parts = new ModelBuilder(new GameObject("Fence parts", root.Transform));
         float y = ParkLayout.FloorHeight;
-        float gateLeft = f.gateCenterX - f.gateWidth / 2f;
-        float gateRight = f.gateCenterX + f.gateWidth / 2f;
-        var a = new Vector3(f.min.X, y, f.min.Z);
-        var b = new Vector3(f.max.X, y, f.min.Z);
-        var c = new Vector3(f.max.X, y, f.max.Z);
-        var d = new Vector3(f.min.X, y, f.max.Z);
-        // Front, left of the gate and right of it; then the three closed sides.
-        Stretch(parts, root, f, a, new Vector3(gateLeft, y, f.min.Z));
-        Stretch(parts, root, f, new Vector3(gateRight, y, f.min.Z), b);
-        Stretch(parts, root, f, b, c);
-        Stretch(parts, root, f, c, d);
-        Stretch(parts, root, f, d, a);
+        Stretch(parts, root, f, new Vector3(from.X, y, from.Y), new Vector3(to.X, y, to.Y));
         parts.Root.AddComponent<StaticMeshCombiner>();
         return root;
     }

@@ -19,12 +19,13 @@ public sealed class GameScene
 {
     public static readonly string LayoutFile = Path.Combine("scenes", "game.json");
 
-    sealed record Data(GameDefinitions Definitions, SceneLayout Layout, ParkLayout Park);
+    sealed record Data(GameDefinitions Definitions, SceneLayout Layout, ParkLayout Park, SectionsLayout Sections);
 
     // What the current load has read so far; a build without a loading step reads it all itself.
     GameDefinitions? definitions;
     SceneLayout? layout;
     ParkLayout? park;
+    SectionsLayout? sections;
 
     /// <summary>The background part of the load, one step per frame.</summary>
     public IEnumerable<float> Prepare()
@@ -32,24 +33,29 @@ public sealed class GameScene
         definitions = null;
         layout = null;
         park = null;
+        sections = null;
         yield return 0f;
         definitions = GameDefinitions.Load();
         yield return 0.6f;
         layout = SceneLayout.Load(Application.DataPath, LayoutFile);
         yield return 0.8f;
         park = ParkLayout.Load(Application.DataPath);
+        sections = SectionsLayout.Load(Application.DataPath, park);
         yield return 1f;
     }
 
     Data TakePrepared()
     {
+        var parkLayout = park ?? ParkLayout.Load(Application.DataPath);
         var data = new Data(
             definitions ?? GameDefinitions.Load(),
             layout ?? SceneLayout.Load(Application.DataPath, LayoutFile),
-            park ?? ParkLayout.Load(Application.DataPath));
+            parkLayout,
+            sections ?? SectionsLayout.Load(Application.DataPath, parkLayout));
         definitions = null;
         layout = null;
         park = null;
+        sections = null;
         return data;
     }
 
@@ -76,9 +82,18 @@ public sealed class GameScene
         // start camera on the player's spawn, where the player then takes its place.
         var fader = FaderUI.Create(screens, startBlack: true);
         var park = ParkSetup.Build(data.Definitions, data.Park, services.Save, services.Sound, screens, fader, startCamera);
+        ParkSections.Build(data.Sections, data.Park, park.World.Root.Transform, Children(park.World.Trees));
+        ParkNameSetup.Build(data.Park.nameSign, screens, park.World.Root.Transform);
 
         var player = PlayerSetup.Build(startCamera, GameComposition.Game.HeldItems);
         HoldStillUnderScreens(screens, player, park.Display);
+    }
+
+    static List<GameObject> Children(GameObject root)
+    {
+        var list = new List<GameObject>(root.Transform.ChildCount);
+        for (int i = 0; i < root.Transform.ChildCount; i++) list.Add(root.Transform.GetChild(i).GameObject);
+        return list;
     }
 
     /// <summary>While a screen is up the displays below it take no input, and the player stands and looks still when it asks.</summary>

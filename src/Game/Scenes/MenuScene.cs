@@ -54,7 +54,8 @@ public static class MenuScene
         }
         try
         {
-            Park.ParkLayout.Load(Application.DataPath);
+            var park = Park.ParkLayout.Load(Application.DataPath);
+            Construction.SectionsLayout.Load(Application.DataPath, park);
         }
         catch (DefinitionException e)
         {

@@ -171,9 +171,6 @@ public class ParkLayoutTests
         Assert.NotNull(world.OpenButton.GetComponent<BoxCollider>());
         Assert.NotNull(world.Tent.GetComponent<BoxCollider>());
         Assert.Equal(layout.nightLights.Count, world.NightLight.lightObjects.Length);
-        // The fence is drawn as a few merged meshes, not hundreds of posts.
-        var fence = world.Root.Transform.Find("Fence")!.GameObject.GetComponentInChildren<StaticMeshCombiner>()!;
-        Assert.True(fence.CombinedCount > 100);
     }
 
     [Theory]

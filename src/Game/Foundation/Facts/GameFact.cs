@@ -20,6 +20,15 @@ public enum GameFactKind
 
     /// <summary>The hammer brought a worn facility back to full durability; <see cref="GameFact.Amount"/> is its item ID.</summary>
     FacilityRepaired,
+
+    /// <summary>The player gave the park a name (typed or the default one).</summary>
+    ParkNamed,
+
+    /// <summary>The player closed the naming dialog without giving a name.</summary>
+    ParkNamingClosed,
+
+    /// <summary>The player turned a pool's plug, filling or draining it.</summary>
+    WaterPlugTurned,
 }
 
 /// <summary>One fact of play with its amount (seconds, a count), as the kind defines it.</summary>

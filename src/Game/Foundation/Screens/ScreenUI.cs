@@ -118,7 +118,11 @@ public abstract class ScreenUI : Component, IScreen
         canvasGroup.Transform.SetAsLastSibling();
         stack.Push(this);
         UpdateInteractable();
+        OnOpened();
     }
+
+    /// <summary>The screen has just come up on top of its stack, its fade in starting; a screen readies its content here.</summary>
+    protected virtual void OnOpened() { }
 
     void BeginClosing()
     {

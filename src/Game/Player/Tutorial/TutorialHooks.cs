@@ -19,12 +19,16 @@ public sealed class TutorialHooks : SingleInstance<TutorialHooks>
         new(GameFactKind.WalkedAround, 4, 1f),
         new(GameFactKind.ParkOpened, 15, 0f),
         new(GameFactKind.FacilityRepaired, 32, 0f),
+        new(GameFactKind.ParkNamed, 2, 0f),
+        new(GameFactKind.ParkNamingClosed, 2, 0f),
+        new(GameFactKind.WaterPlugTurned, 13, 0f),
     };
 
-    /// <summary>The first step at which each gate is open.</summary>
-    static readonly (GameGate Gate, int FirstStep)[] GateSteps =
+    /// <summary>The steps during which each gate is closed, first to last; it is open at every other step.</summary>
+    static readonly (GameGate Gate, int FirstClosed, int LastClosed)[] GateSteps =
     {
-        (GameGate.BuildMode, 11),
+        (GameGate.BuildMode, int.MinValue, 10),
+        (GameGate.ParkNamingClose, 2, 2),
     };
 
     // Seconds gathered towards each duration fact's step, by its place in the table.
@@ -54,7 +58,7 @@ public sealed class TutorialHooks : SingleInstance<TutorialHooks>
     {
         if (steps == null) return true;
         for (int i = 0; i < GateSteps.Length; i++)
-            if (GateSteps[i].Gate == gate) return steps.Step >= GateSteps[i].FirstStep;
+            if (GateSteps[i].Gate == gate) return steps.Step < GateSteps[i].FirstClosed || steps.Step > GateSteps[i].LastClosed;
         return true;
     }
 

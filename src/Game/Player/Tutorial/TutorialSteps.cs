@@ -18,4 +18,7 @@ public enum GameGate
 {
     /// <summary>The build-mode button.</summary>
     BuildMode,
+
+    /// <summary>The naming dialog's close button: the first naming must give the park a name.</summary>
+    ParkNamingClose,
 }
