@@ -19,13 +19,14 @@ public sealed class GameScene
 {
     public static readonly string LayoutFile = Path.Combine("scenes", "game.json");
 
-    sealed record Data(GameDefinitions Definitions, SceneLayout Layout, ParkLayout Park, SectionsLayout Sections);
+    sealed record Data(GameDefinitions Definitions, SceneLayout Layout, ParkLayout Park, SectionsLayout Sections, BuildModeLayout BuildMode);
 
     // What the current load has read so far; a build without a loading step reads it all itself.
     GameDefinitions? definitions;
     SceneLayout? layout;
     ParkLayout? park;
     SectionsLayout? sections;
+    BuildModeLayout? buildMode;
 
     /// <summary>The background part of the load, one step per frame.</summary>
     public IEnumerable<float> Prepare()
@@ -34,8 +35,10 @@ public sealed class GameScene
         layout = null;
         park = null;
         sections = null;
+        buildMode = null;
         yield return 0f;
         definitions = GameDefinitions.Load();
+        buildMode = BuildModeLayout.Load(Application.DataPath, definitions);
         yield return 0.6f;
         layout = SceneLayout.Load(Application.DataPath, LayoutFile);
         yield return 0.8f;
@@ -47,15 +50,18 @@ public sealed class GameScene
     Data TakePrepared()
     {
         var parkLayout = park ?? ParkLayout.Load(Application.DataPath);
+        var catalogue = definitions ?? GameDefinitions.Load();
         var data = new Data(
-            definitions ?? GameDefinitions.Load(),
+            catalogue,
             layout ?? SceneLayout.Load(Application.DataPath, LayoutFile),
             parkLayout,
-            sections ?? SectionsLayout.Load(Application.DataPath, parkLayout));
+            sections ?? SectionsLayout.Load(Application.DataPath, parkLayout),
+            buildMode ?? BuildModeLayout.Load(Application.DataPath, catalogue));
         definitions = null;
         layout = null;
         park = null;
         sections = null;
+        buildMode = null;
         return data;
     }
 
@@ -87,6 +93,7 @@ public sealed class GameScene
 
         var player = PlayerSetup.Build(startCamera, GameComposition.Game.HeldItems);
         HoldStillUnderScreens(screens, player, park.Display);
+        BuildModeSetup.Build(data.Definitions, data.BuildMode, screens, park.Navmesh, player.Hud.Overlay, player.Hud.Movement);
     }
 
     static List<GameObject> Children(GameObject root)

@@ -36,13 +36,26 @@ public static class MenuScene
     public static List<string> CheckGameData()
     {
         var problems = new List<string>();
+        GameDefinitions? definitions = null;
         try
         {
-            GameDefinitions.Load();
+            definitions = GameDefinitions.Load();
         }
         catch (DefinitionException e)
         {
             problems.Add(e.Message);
+        }
+        // Build mode's catalogue names items of the definitions, so it is read only when they are sound.
+        if (definitions != null)
+        {
+            try
+            {
+                Construction.BuildModeLayout.Load(Application.DataPath, definitions);
+            }
+            catch (DefinitionException e)
+            {
+                problems.Add(e.Message);
+            }
         }
         try
         {

@@ -62,7 +62,7 @@ public class CatalogueTests(Xunit.Abstractions.ITestOutputHelper output)
         { "items.json", "\"ID\": 73, \"key\": \"floorTrowel\"", "\"ID\": 74, \"key\": \"floorTrowel\"", "the item with ID 73 (\"floorTrowel\") is missing" },
         { "items.json", "\"price\": 150,", "\"price\": -150,", "entry 4 (ID 4, \"pool.rusty\"): the price must be" },
         { "items.json", "\"maxItemCount\": 10", "\"maxItemCount\": 0", "entry 8 (ID 8, \"flyer\"): the stack size" },
-        { "items.json", "\"itemName\": \"Mop\",", "\"itemNam\": \"Mop\",", "line 26" },
+        { "items.json", "\"itemName\": \"itemUI.Mop\",", "\"itemNam\": \"itemUI.Mop\",", "line 27" },
         { "items.json", ",    \"maxItemCount\": 1, \"icon\": \"hammer\" }", ", \"icon\": \"hammer\" }", "a required field is missing: 'maxItemCount'" },
         { "items.json", "\"icon\": \"mop\"", "\"icon\": \"broom\"", "entry 22 (ID 22, \"mop\"): no picture is known by the icon name \"broom\"" },
         { "items.json", "\"items\": [", "\"items\": [ {", "line" },

@@ -29,6 +29,9 @@ public enum GameFactKind
 
     /// <summary>The player turned a pool's plug, filling or draining it.</summary>
     WaterPlugTurned,
+
+    /// <summary>A bought item was placed in build mode; <see cref="GameFact.Amount"/> is its item ID.</summary>
+    FurniturePurchased,
 }
 
 /// <summary>One fact of play with its amount (seconds, a count), as the kind defines it.</summary>

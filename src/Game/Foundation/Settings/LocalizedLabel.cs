@@ -7,13 +7,16 @@ public sealed class LocalizedLabel : Component
 {
     public string key = "";
 
+    /// <summary>The values of the text's placeholders, if it has any.</summary>
+    public object?[]? arguments;
+
     Label? label;
     LocalizedString? text;
 
     protected override void OnEnable()
     {
         label ??= GetComponent<Label>();
-        text ??= LocalizedString.FromKey(key);
+        text ??= LocalizedString.FromKey(key, arguments);
         text.StringChanged += Show;
     }
 

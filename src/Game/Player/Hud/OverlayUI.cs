@@ -35,24 +35,28 @@ public sealed class OverlayUI : SingleInstance<OverlayUI>
     TweenHandle rtMoveTopLeftUniqueId;
     TweenHandle rtMoveBottomUniqueId;
     TutorialHooks? gates;
+    // What each button opens; a screen may bind while the scene is being built, before the display wakes.
+    Action? openSettings;
+    Action? openTablet;
+    Action? openBuildMode;
 
     protected override void OnAwake()
     {
-        Hook(settingsButton, null);
-        Hook(phoneButton, null);
-        Hook(buildModeButton, null);
+        Hook(settingsButton, openSettings);
+        Hook(phoneButton, openTablet);
+        Hook(buildModeButton, openBuildMode);
     }
 
     /// <summary>The settings screen binds its opening here.</summary>
-    public void BindSettings(Action open) => Hook(settingsButton, open);
+    public void BindSettings(Action open) => Hook(settingsButton, openSettings = open);
 
     /// <summary>The tablet binds its opening here.</summary>
-    public void BindTablet(Action open) => Hook(phoneButton, open);
+    public void BindTablet(Action open) => Hook(phoneButton, openTablet = open);
 
     /// <summary>Build mode binds its opening here.</summary>
     public void BindBuildMode(Action open)
     {
-        Hook(buildModeButton, open);
+        Hook(buildModeButton, openBuildMode = open);
         UpdateBuildModeAccess();
     }
 

@@ -310,7 +310,7 @@ public static class PlayerHud
     }
 
     /// <summary>The button answers <paramref name="key"/> too, and a small label names it for players at a keyboard.</summary>
-    static void BindKey(Button button, Key key, string label)
+    internal static void BindKey(Button button, Key key, string label)
     {
         button.ShortcutKey = key;
         var pill = UIBuild.Image(button, "Key hint", new Color(0.05f, 0.07f, 0.1f, 0.75f));

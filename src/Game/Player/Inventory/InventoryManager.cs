@@ -1,5 +1,6 @@
 using System.Numerics;
 using Waterpark.Engine;
+using Waterpark.Game.Construction;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Save;
 using Waterpark.Game.Progression;
@@ -26,6 +27,7 @@ public sealed class InventoryManager : SingleInstance<InventoryManager>
 
     List<ItemStorageData> inventoryList = new();
     readonly List<int> tempSlotIndexList = new();
+    BuildModeController? buildMode;
 
     /// <summary>The selected slot, -1 for none.</summary>
     public int SelectedSlotIndex { get; private set; } = -1;
@@ -68,8 +70,29 @@ public sealed class InventoryManager : SingleInstance<InventoryManager>
     protected override void Start()
     {
         if (ResearchManager.Instance is { } research) research.OnResearchItemUnlocked += HandleResearchItemUnlocked;
+        buildMode = BuildModeController.Instance;
+        if (buildMode != null)
+        {
+            buildMode.OnBuildModeOpened += BuildModeController_OnBuildModeOpened;
+            buildMode.OnBuildModeClosed += BuildModeController_OnBuildModeClosed;
+        }
         UpdateSlotCount();
     }
+
+    protected override void OnDestroyed()
+    {
+        if (buildMode != null)
+        {
+            buildMode.OnBuildModeOpened -= BuildModeController_OnBuildModeOpened;
+            buildMode.OnBuildModeClosed -= BuildModeController_OnBuildModeClosed;
+            buildMode = null;
+        }
+        base.OnDestroyed();
+    }
+
+    void BuildModeController_OnBuildModeOpened(object? sender, EventArgs e) => HandleBuildModeOpened();
+
+    void BuildModeController_OnBuildModeClosed(object? sender, EventArgs e) => HandleBuildModeClosed();
 
     // Slot count ---------------------------------------------------------------------------------
 
