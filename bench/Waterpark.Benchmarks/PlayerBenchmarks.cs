@@ -46,9 +46,10 @@ public class PlayerBenchmarks
         var ground = new GameObject("Ground") { Layer = LayerMaskUtility.Ground };
         ground.AddComponent<PlaneCollider>();
         var hammer = new ItemSO { ID = 1, key = "hammer", itemName = "Hammer", icon = "hammer" };
-        hammer.item = new Prefab("hammer", () => ToolTemplates.BuildHammer(hammer));
+        var data = Path.Combine(AppContext.BaseDirectory, "data");
+        hammer.item = ItemTemplates.Read(data, "hammer", GameComposition.Game.Components).CreatePrefab(hammer);
         var sledge = new ItemSO { ID = 2, key = "sledgehammer", itemName = "Sledgehammer", icon = "sledgehammer" };
-        sledge.item = new Prefab("sledgehammer", () => ToolTemplates.BuildSledgeHammer(sledge));
+        sledge.item = ItemTemplates.Read(data, "sledgehammer", GameComposition.Game.Components).CreatePrefab(sledge);
         new GameObject("IDManager").AddComponent<IDManager>(m => m.itemList = new List<ItemSO> { hammer, sledge });
         new GameObject("ItemGenerator").AddComponent<ItemGenerator>();
         new GameObject("Research").AddComponent<ResearchManager>();

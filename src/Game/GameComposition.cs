@@ -1,27 +1,36 @@
+using Waterpark.Engine;
+using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Player;
 
 namespace Waterpark.Game;
 
 /// <summary>
-/// Where the game's item behaviour is put together, once, when the game starts: every held-item kind with
-/// its world item, its controller and its panel. The scenes take what they need from here, so a copy
-/// restored from a save or taken from the pool always carries its behaviour. A new held tool is one line
-/// here, its template file and its own classes.
+/// Where the game's item behaviour is put together, once, when the game starts: the components item
+/// templates may carry, and every held-item kind with its world item, its controller and its panel. The
+/// definitions are checked and built against it, so a copy restored from a save or taken from the pool
+/// always carries its behaviour. A new held tool is one line here, its template file and its own classes.
 /// </summary>
 public sealed class GameComposition
 {
     static readonly Lazy<GameComposition> game = new(() => Compose());
 
-    GameComposition(HeldItemRegistry heldItems)
+    GameComposition(TemplateComponents components, HeldItemRegistry heldItems)
     {
+        Components = components;
         HeldItems = heldItems;
     }
 
     /// <summary>The game's own composition, made on first use and never changed after.</summary>
     public static GameComposition Game => game.Value;
 
+    /// <summary>The components a template file may name.</summary>
+    public TemplateComponents Components { get; }
+
     /// <summary>The kinds the player carries and uses in the hand.</summary>
     public HeldItemRegistry HeldItems { get; }
+
+    /// <summary>Every catalogue of the game's data folder, checked and built against the game's composition.</summary>
+    public static GameDefinitions LoadDefinitions() => GameDefinitions.Load(Application.DataPath, Game.Components);
 
     /// <summary>
     /// Composes the game's behaviour; <paramref name="extend"/> may add to it before it is frozen (a test's
@@ -32,9 +41,12 @@ public sealed class GameComposition
         var heldItems = new HeldItemRegistry()
             .Register<Hammer, HammerInteraction>(InteractionType.Hammer, "hammer")
             .Register<SledgeHammer, SledgeHammerInteraction>(InteractionType.SledgeHammer, "sledgehammer");
-        var composition = new GameComposition(heldItems);
+        var components = new TemplateComponents();
+        CarriedItemComponents.Register(components, heldItems);
+        var composition = new GameComposition(components, heldItems);
         extend?.Invoke(composition);
         heldItems.Freeze();
+        components.Freeze();
         return composition;
     }
 }

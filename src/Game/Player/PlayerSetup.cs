@@ -29,7 +29,6 @@ public static class PlayerSetup
 
     public static Parts Build(Vector3 spawn, float yaw, HeldItemRegistry heldItemKinds)
     {
-        ToolTemplates.Register();
         if (ResearchManager.Instance == null) new GameObject("ResearchManager").AddComponent<ResearchManager>();
         var inventory = new GameObject("InventoryManager").AddComponent<InventoryManager>();
         var rig = PlayerRig.Build(spawn, yaw, heldItemKinds);

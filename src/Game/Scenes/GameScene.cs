@@ -37,7 +37,7 @@ public sealed class GameScene
         sections = null;
         buildMode = null;
         yield return 0f;
-        definitions = GameDefinitions.Load();
+        definitions = GameComposition.LoadDefinitions();
         buildMode = BuildModeLayout.Load(Application.DataPath, definitions);
         yield return 0.6f;
         layout = SceneLayout.Load(Application.DataPath, LayoutFile);
@@ -50,7 +50,7 @@ public sealed class GameScene
     Data TakePrepared()
     {
         var parkLayout = park ?? ParkLayout.Load(Application.DataPath);
-        var catalogue = definitions ?? GameDefinitions.Load();
+        var catalogue = definitions ?? GameComposition.LoadDefinitions();
         var data = new Data(
             catalogue,
             layout ?? SceneLayout.Load(Application.DataPath, LayoutFile),

@@ -39,7 +39,7 @@ public static class MenuScene
         GameDefinitions? definitions = null;
         try
         {
-            definitions = GameDefinitions.Load();
+            definitions = GameComposition.LoadDefinitions();
         }
         catch (DefinitionException e)
         {

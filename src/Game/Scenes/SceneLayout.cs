@@ -50,16 +50,19 @@ public sealed class SceneLayout
         [JsonRequired] public string key = "";
         [JsonRequired] public Vector3 position;
         public float yaw;
+
+        /// <summary>The item's model from its template, read when the layout loads.</summary>
+        [JsonIgnore] public ModelSpec? model;
     }
 
     public static SceneLayout Load(string dataFolder, string file)
     {
         var layout = DefinitionJson.Read<SceneLayout>(dataFolder, file);
-        layout.Validate(file);
+        layout.Validate(dataFolder, file);
         return layout;
     }
 
-    void Validate(string file)
+    void Validate(string dataFolder, string file)
     {
         if (!(camera.fieldOfView > 1f && camera.fieldOfView < 170f))
             throw new DefinitionException(file, "camera: the field of view must be between 1 and 170 degrees.");
@@ -72,11 +75,17 @@ public sealed class SceneLayout
             if (g.size.X <= 0f || g.size.Z <= 0f || g.size.Y < 0f)
                 throw new DefinitionException(file, $"ground entry {i + 1} (\"{g.name}\"): the size must be positive.");
         }
+        var models = new Dictionary<string, ModelSpec>(StringComparer.Ordinal);
         for (int i = 0; i < props.Count; i++)
         {
             var p = props[i] ?? throw new DefinitionException(file, $"prop entry {i + 1} is empty.");
-            if (!ItemModels.TryGet(p.key, out _))
-                throw new DefinitionException(file, $"prop entry {i + 1}: no model is known for the item key \"{p.key}\".");
+            if (!models.TryGetValue(p.key, out var model))
+            {
+                if (!GameDefinitions.IsItemKey(p.key) || !File.Exists(Path.Combine(dataFolder, ItemTemplates.FileOf(p.key))))
+                    throw new DefinitionException(file, $"prop entry {i + 1}: no template is known for the item key \"{p.key}\".");
+                models[p.key] = model = ItemTemplates.ReadModel(dataFolder, p.key);
+            }
+            p.model = model;
         }
     }
 
@@ -108,7 +117,7 @@ public sealed class SceneLayout
         var propRoot = new GameObject("Scenery");
         foreach (var p in props)
         {
-            var go = ItemModels.Build(p.key);
+            var go = p.model!.Build(p.key);
             go.Transform.SetParent(propRoot.Transform, false);
             go.Transform.Position = p.position;
             go.Transform.Rotation = Mathx.Euler(0f, p.yaw, 0f);

@@ -12,7 +12,7 @@ public class CatalogueTests(Xunit.Abstractions.ITestOutputHelper output)
     [Fact]
     public void ShippedCatalogueLoadsWithTheIdsTheCodeRelieson()
     {
-        var d = GameDefinitions.Load(Shipped);
+        var d = GameDefinitions.Load(Shipped, GameComposition.Game.Components);
         foreach (var (id, key) in CatalogueRules.RequiredItems)
             Assert.Equal(key, d.Items.Single(i => i.ID == id).key);
         foreach (var (id, key) in CatalogueRules.RequiredResearch)
@@ -28,7 +28,7 @@ public class CatalogueTests(Xunit.Abstractions.ITestOutputHelper output)
     public void EveryShippedTemplateBuildsAModel()
     {
         using var host = new Waterpark.Engine.HeadlessHost();
-        var d = GameDefinitions.Load(Shipped);
+        var d = GameDefinitions.Load(Shipped, GameComposition.Game.Components);
         foreach (var item in d.Items)
         {
             var go = item.item!.Build();
@@ -45,7 +45,7 @@ public class CatalogueTests(Xunit.Abstractions.ITestOutputHelper output)
         // The trash can leaves the build catalogue: its template must follow the data, not its name.
         using var data = new DataFolderCopy();
         data.Replace(Path.Combine("definitions", "buildables.json"), "{ \"itemID\": 18,", "// { \"itemID\": 18,");
-        var d = GameDefinitions.Load(data.Path);
+        var d = GameDefinitions.Load(data.Path, GameComposition.Game.Components);
         Assert.DoesNotContain(d.WaterparkItems, w => w.item.ID == 18);
         foreach (var item in d.Items)
         {
@@ -86,7 +86,7 @@ public class CatalogueTests(Xunit.Abstractions.ITestOutputHelper output)
         using var data = new DataFolderCopy();
         var relative = Path.Combine("definitions", file);
         data.Replace(relative, from, to);
-        var e = Assert.Throws<DefinitionException>(() => GameDefinitions.Load(data.Path));
+        var e = Assert.Throws<DefinitionException>(() => GameDefinitions.Load(data.Path, GameComposition.Game.Components));
         Assert.Equal(relative, e.File);
         Assert.StartsWith(relative + ": ", e.Message);
         Assert.Contains(expected, e.Message);
@@ -98,7 +98,7 @@ public class CatalogueTests(Xunit.Abstractions.ITestOutputHelper output)
     {
         using var data = new DataFolderCopy();
         File.Delete(data.FileOf(Path.Combine("definitions", "staff.json")));
-        var e = Assert.Throws<DefinitionException>(() => GameDefinitions.Load(data.Path));
+        var e = Assert.Throws<DefinitionException>(() => GameDefinitions.Load(data.Path, GameComposition.Game.Components));
         Assert.Contains("staff.json: the file is missing", e.Message);
     }
 

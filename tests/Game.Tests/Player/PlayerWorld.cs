@@ -56,15 +56,17 @@ internal sealed class PlayerWorld : IDisposable
         var ground = new GameObject("Ground") { Layer = LayerMaskUtility.Ground };
         ground.AddComponent<PlaneCollider>(p => p.Size = new Vector2(200f, 200f));
 
+        var behaviour = composition ?? GameComposition.Game;
         Ids = new GameObject("IDManager").AddComponent<IDManager>(m => m.itemList = new List<ItemSO>
         {
-            Item(Hammer, "hammer", 1, ToolTemplates.BuildHammer),
-            Item(Sledge, "sledgehammer", 1, ToolTemplates.BuildSledgeHammer),
-            Item(Ticket, "ticket", 1, ToolTemplates.BuildHammer),
-            Item(Flyer, "flyer", 10, ToolTemplates.BuildHammer),
-            Item(Box, "box", 3, ToolTemplates.BuildHammer),
+            Item(Hammer, "hammer", 1, "hammer", behaviour),
+            Item(Sledge, "sledgehammer", 1, "sledgehammer", behaviour),
+            // Carried things of other kinds, with the hammer's behaviour standing in for theirs.
+            Item(Ticket, "ticket", 1, "hammer", behaviour),
+            Item(Flyer, "flyer", 10, "hammer", behaviour),
+            Item(Box, "box", 3, "hammer", behaviour),
             // An item whose world copy has no behaviour yet: only its model and collider.
-            Item(Plain, "mop", 1, so => ItemTemplates.WithCollider(ItemModels.Mop(so), LayerMaskUtility.Interactable)),
+            Item(Plain, "mop", 1, "mop", behaviour),
         });
         new GameObject("ItemGenerator").AddComponent<ItemGenerator>();
         Research = new GameObject("Research").AddComponent<ResearchManager>();
@@ -77,10 +79,13 @@ internal sealed class PlayerWorld : IDisposable
         Host.Step();
     }
 
-    static ItemSO Item(int id, string key, int max, Func<ItemSO, GameObject> build)
+    static readonly string DataFolder = Path.Combine(AppContext.BaseDirectory, "data");
+
+    /// <summary>A catalogue entry built from the shipped template file of <paramref name="template"/>.</summary>
+    static ItemSO Item(int id, string key, int max, string template, GameComposition behaviour)
     {
         var so = new ItemSO { ID = id, key = key, itemName = key, maxItemCount = max, icon = key };
-        so.item = new Prefab(key, () => build(so));
+        so.item = ItemTemplates.Read(DataFolder, template, behaviour.Components).CreatePrefab(so);
         return so;
     }
 

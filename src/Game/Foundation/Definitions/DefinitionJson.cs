@@ -67,6 +67,28 @@ internal static class DefinitionJson
         }
     }
 
+    /// <summary>
+    /// Reads one part of a file (a component's parameters, a code model's) into <paramref name="type"/>;
+    /// a problem names the file and <paramref name="where"/>.
+    /// </summary>
+    public static object Convert(JsonElement element, Type type, string file, string where)
+    {
+        try
+        {
+            if (element.ValueKind == JsonValueKind.Undefined || element.ValueKind == JsonValueKind.Null)
+                return Activator.CreateInstance(type)!;
+            return element.Deserialize(type, options) ?? Activator.CreateInstance(type)!;
+        }
+        catch (JsonException e)
+        {
+            string problem = Describe(e);
+            // The field is named as the author wrote it, unless the message names it already.
+            string field = string.IsNullOrEmpty(e.Path) ? "" : e.Path.TrimStart('$').TrimStart('.');
+            string at = field.Length == 0 || problem.Contains($"\"{field}\"", StringComparison.Ordinal) ? where : $"{where}, {field}";
+            throw new DefinitionException(file, $"{at}: {problem}", e);
+        }
+    }
+
     static string Describe(JsonException e)
     {
         // The serializer's own wording names .NET types; say it the way a data author thinks of it.

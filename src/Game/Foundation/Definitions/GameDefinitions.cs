@@ -33,14 +33,15 @@ public sealed class GameDefinitions
     /// <summary>The light preset of the day clock.</summary>
     public LightPresetSO DayNightPreset => LightPresets.Find(p => p.name == CatalogueRules.DayNightPreset)!;
 
-    /// <summary>Loads from the game's data folder.</summary>
-    public static GameDefinitions Load() => Load(Application.DataPath);
-
-    /// <summary>Loads and checks every definition file; throws <see cref="DefinitionException"/> naming the file and entry.</summary>
-    public static GameDefinitions Load(string dataFolder)
+    /// <summary>
+    /// Loads and checks every definition file, each item's template against the components the game has;
+    /// throws <see cref="DefinitionException"/> naming the file and entry.
+    /// </summary>
+    public static GameDefinitions Load(string dataFolder, TemplateComponents components)
     {
+        ArgumentNullException.ThrowIfNull(components);
         var d = new GameDefinitions();
-        d.LoadItems(DefinitionJson.Read<ItemsFile>(dataFolder, ItemsFileName));
+        d.LoadItems(DefinitionJson.Read<ItemsFile>(dataFolder, ItemsFileName), dataFolder, components);
         d.LoadBuildables(DefinitionJson.Read<BuildablesFile>(dataFolder, BuildablesFileName));
         d.Furniture = FurnitureCatalogue.Load(dataFolder, d.Items);
         d.LoadResearch(DefinitionJson.Read<ResearchFile>(dataFolder, ResearchFileName));
@@ -56,7 +57,13 @@ public sealed class GameDefinitions
 
     static bool IsAmount(float v) => float.IsFinite(v) && v >= 0f;
 
-    void LoadItems(ItemsFile file)
+    // A key names its template file, so it must not reach outside the templates folder.
+    static readonly System.Text.RegularExpressions.Regex KeyShape = new("^[A-Za-z0-9][A-Za-z0-9._-]*$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>Whether a text can be an item key: letters, digits, dots, dashes and underscores, never "..".</summary>
+    public static bool IsItemKey(string key) => KeyShape.IsMatch(key) && !key.Contains("..", StringComparison.Ordinal);
+
+    void LoadItems(ItemsFile file, string dataFolder, TemplateComponents components)
     {
         string f = ItemsFileName;
         var ids = new Dictionary<int, int>();
@@ -68,11 +75,12 @@ public sealed class GameDefinitions
             if (e.ID < 0) throw new DefinitionException(f, $"{at}: the ID must be 0 or more (-1 means no item).");
             if (ids.TryGetValue(e.ID, out int other)) throw new DefinitionException(f, $"{at}: the ID is already used by {Entry(other)}.");
             if (string.IsNullOrWhiteSpace(e.key)) throw new DefinitionException(f, $"{at}: the key is empty.");
+            if (!IsItemKey(e.key))
+                throw new DefinitionException(f, $"{at}: a key may hold only letters, digits, dots, dashes and underscores.");
             if (keys.TryGetValue(e.key, out other)) throw new DefinitionException(f, $"{at}: the key is already used by {Entry(other)}.");
             if (string.IsNullOrWhiteSpace(e.itemName)) throw new DefinitionException(f, $"{at}: the item name is empty.");
             if (!IsAmount(e.price)) throw new DefinitionException(f, $"{at}: the price must be a number of 0 or more.");
             if (e.maxItemCount < 1) throw new DefinitionException(f, $"{at}: the stack size (maxItemCount) must be 1 or more.");
-            if (!ItemTemplates.Has(e.key)) throw new DefinitionException(f, $"{at}: no world template is known for the key \"{e.key}\".");
             if (string.IsNullOrWhiteSpace(e.icon)) throw new DefinitionException(f, $"{at}: the icon is missing.");
             if (!IconFactory.Has(e.icon)) throw new DefinitionException(f, $"{at}: no picture is known by the icon name \"{e.icon}\".");
             ids[e.ID] = i;
@@ -87,9 +95,12 @@ public sealed class GameDefinitions
                 maxItemCount = e.maxItemCount,
                 icon = e.icon!,
             };
-            so.item = ItemTemplates.CreatePrefab(so);
+            if (!System.IO.File.Exists(Path.Combine(dataFolder, ItemTemplates.FileOf(e.key))))
+                throw new DefinitionException(f, $"{at}: no world template is known for the key \"{e.key}\" ({ItemTemplates.FileOf(e.key)} is missing).");
+            so.item = ItemTemplates.Read(dataFolder, e.key, components).CreatePrefab(so);
             Items.Add(so);
         }
+        ItemTemplates.CheckEveryFileHasAnItem(dataFolder, keys.Keys.ToHashSet(StringComparer.Ordinal));
         foreach (var (id, key) in CatalogueRules.RequiredItems)
         {
             if (!ids.TryGetValue(id, out int index))
@@ -137,6 +148,8 @@ public sealed class GameDefinitions
             if (e.ID < 0) throw new DefinitionException(f, $"{at}: the ID must be 0 or more (-1 means no research gate).");
             if (ids.TryGetValue(e.ID, out int other)) throw new DefinitionException(f, $"{at}: the ID is already used by {Entry(other)}.");
             if (string.IsNullOrWhiteSpace(e.key)) throw new DefinitionException(f, $"{at}: the key is empty.");
+            if (!IsItemKey(e.key))
+                throw new DefinitionException(f, $"{at}: a key may hold only letters, digits, dots, dashes and underscores.");
             if (keys.TryGetValue(e.key, out other)) throw new DefinitionException(f, $"{at}: the key is already used by {Entry(other)}.");
             if (e.researchPointCost < 0) throw new DefinitionException(f, $"{at}: the research point cost must be 0 or more.");
             if (!IsAmount(e.moneyCost)) throw new DefinitionException(f, $"{at}: the money cost must be a number of 0 or more.");

@@ -1,22 +1,51 @@
 using System.Numerics;
 using Waterpark.Engine;
-using Waterpark.Game.Foundation.Utilities;
 
 namespace Waterpark.Game.Foundation.Definitions;
 
 /// <summary>
-/// The world templates of items, as code factories keyed by the item's key. Every item starts with a
-/// simple model; the code that gives an item its behaviour registers a fuller factory under the same key.
+/// The item templates of the data folder: one file per item key, "templates/KEY.json", giving the item's
+/// model, colliders, layer, sockets and components.
 /// </summary>
 public static class ItemTemplates
 {
-    static readonly Dictionary<string, Func<ItemSO, GameObject>> builders = new(StringComparer.Ordinal);
+    public static readonly string FolderName = "templates";
 
-    static ItemTemplates()
+    /// <summary>The template file of an item key, relative to the data folder.</summary>
+    public static string FileOf(string key) => Path.Combine(FolderName, key + ".json");
+
+    /// <summary>Reads and checks the template of <paramref name="key"/> against the components the game has.</summary>
+    public static ItemTemplate Read(string dataFolder, string key, TemplateComponents components)
     {
-        // What build mode places is furniture; everything else is picked up and carried.
-        foreach (var (key, build) in ItemModels.All)
-            builders[key] = item => WithCollider(build(item), item.buildable ? LayerMaskUtility.Furniture : LayerMaskUtility.Interactable);
+        ArgumentNullException.ThrowIfNull(components);
+        string file = FileOf(key);
+        return ItemTemplate.From(key, file, DefinitionJson.Read<TemplateFile>(dataFolder, file), components);
+    }
+
+    /// <summary>Only the model of a template (for scenery that shows items without their behaviour).</summary>
+    public static ModelSpec ReadModel(string dataFolder, string key)
+    {
+        string file = FileOf(key);
+        var model = DefinitionJson.Read<TemplateFile>(dataFolder, file).model
+            ?? throw new DefinitionException(file, "the model is missing.");
+        model.Validate(file);
+        return model;
+    }
+
+    /// <summary>
+    /// Template files that no catalogue key names: a misspelt file name would otherwise leave its item
+    /// without a template and the file unread.
+    /// </summary>
+    public static void CheckEveryFileHasAnItem(string dataFolder, IReadOnlySet<string> keys)
+    {
+        var folder = Path.Combine(dataFolder, FolderName);
+        if (!Directory.Exists(folder)) return;
+        foreach (var path in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
+        {
+            string key = Path.GetFileNameWithoutExtension(path);
+            if (!keys.Contains(key))
+                throw new DefinitionException(FileOf(key), $"no item in {GameDefinitions.ItemsFileName} has the key \"{key}\" (a misspelt file name?).");
+        }
     }
 
     /// <summary>A plain model made solid: one box fitted around its meshes, on the given layer.</summary>
@@ -43,29 +72,6 @@ public static class ItemTemplates
         {
             c.Center = bounds.Center - origin;
             c.Size = Vector3.Max(bounds.Size, new Vector3(minSize));
-        });
-    }
-
-    /// <summary>Sets the factory for items with this key, replacing the plain model.</summary>
-    public static void Register(string key, Func<ItemSO, GameObject> build)
-    {
-        ArgumentException.ThrowIfNullOrWhiteSpace(key);
-        ArgumentNullException.ThrowIfNull(build);
-        builders[key] = build;
-    }
-
-    public static bool Has(string key)
-    {
-        return builders.ContainsKey(key);
-    }
-
-    /// <summary>The template of an item: building it looks the factory up then, so later registrations count.</summary>
-    public static Prefab CreatePrefab(ItemSO item)
-    {
-        return new Prefab(item.key, () =>
-        {
-            if (!builders.TryGetValue(item.key, out var build)) throw new InvalidOperationException($"No world template is registered for the item key \"{item.key}\".");
-            return build(item);
         });
     }
 }

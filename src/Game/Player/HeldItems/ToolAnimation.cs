@@ -42,13 +42,14 @@ public static class ToolAnimation
     /// </summary>
     public static Animator Attach(GameObject tool, Vector3 grip)
     {
-        var pivot = new GameObject("Pivot", tool.Transform);
+        var pivot = new GameObject("Pivot", tool.Transform) { Layer = tool.Layer };
         pivot.Transform.LocalPosition = grip;
         var t = tool.Transform;
         for (int i = t.ChildCount - 1; i >= 0; i--)
         {
             var child = t.GetChild(i);
-            if (child == pivot.Transform) continue;
+            // The named places stay where the template put them; only the looks swing.
+            if (child == pivot.Transform || child.GameObject.Name == Foundation.Definitions.ItemSockets.RootName) continue;
             child.SetParent(pivot.Transform, worldPositionStays: true);
         }
         var animator = tool.AddComponent<Animator>(a => a.Controller = Controller);

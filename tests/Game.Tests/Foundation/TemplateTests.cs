@@ -1,0 +1,131 @@
+using System.Numerics;
+using Waterpark.Engine;
+using Waterpark.Game.Foundation.Definitions;
+using Waterpark.Game.Player;
+using Waterpark.Game.Scenes;
+
+namespace Waterpark.Game.Tests.Foundation;
+
+[Collection("Host")]
+public class TemplateTests(Xunit.Abstractions.ITestOutputHelper output)
+{
+    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "data");
+
+    static GameDefinitions Load(string folder) => GameDefinitions.Load(folder, GameComposition.Game.Components);
+
+    public static TheoryData<string, string, string, string> Breakages => new()
+    {
+        // template, text to replace, replacement, words the message must hold
+        { "hammer", "\"swing\": {}", "\"swng\": {}", "component \"swng\": there is no component of this name; known: body, held, outline, swing" },
+        { "hammer", "{ \"name\": \"grip\"", "{ \"name\": \"handle\"", "component \"swing\": it needs the socket \"grip\", which the template does not have" },
+        { "slide.tube", "\"code\": \"slide\"", "\"code\": \"slyde\"", "model: there is no code model named \"slyde\"" },
+        { "slide.tube", "\"height\": 3.5", "\"hight\": 3.5", "model \"slide\" params: \"hight\" is not a known field" },
+        { "hammer", "\"kind\": \"Hammer\"", "\"kind\": \"Mop\"", "the held kind Mop has no behaviour in the game" },
+        { "hammer", "\"kind\": \"Hammer\"", "\"kind\": \"Spoon\"", "\"Spoon\" is not a kind of interactable object" },
+        { "hammer", "\"mass\": 0.8", "\"mas\": 0.8", "component \"body\": \"mas\" is not a known field" },
+        { "hammer", "\"mass\": 0.8", "\"mass\": -1", "component \"body\": the mass must be a positive number" },
+        { "hammer", "\"fit\": true, ", "", "a Box collider needs either \"fit\": true or a size" },
+        { "mop", "\"shape\": \"Cylinder\"", "\"shape\": \"Tube\"", "model part 1 (\"Stick\"): \"Tube\" is not a shape" },
+        { "mop", "\"diameter\": 0.035, ", "", "model part 1 (\"Stick\"): a Cylinder needs a positive diameter and height" },
+        { "toilet", "\"name\": \"queue\"", "\"name\": \"\"", "socket 2: the name is empty" },
+        { "pool.small", "\"colliders\"", "\"layer\": \"Water\", \"colliders\"", "layer: \"Water\" is not a layer a template may use" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breakages))]
+    public void ABrokenTemplateIsRefusedWithItsFileAndWhatIsWrong(string key, string from, string to, string expected)
+    {
+        using var data = new DataFolderCopy();
+        var relative = ItemTemplates.FileOf(key);
+        data.Replace(relative, from, to);
+        var e = Assert.Throws<DefinitionException>(() => Load(data.Path));
+        Assert.Equal(relative, e.File);
+        Assert.Contains(expected, e.Message);
+        output.WriteLine(e.Message);
+    }
+
+    [Fact]
+    public void ATemplateFileThatNoItemNamesIsRefused()
+    {
+        using var data = new DataFolderCopy();
+        File.Copy(data.FileOf(ItemTemplates.FileOf("mop")), data.FileOf(ItemTemplates.FileOf("mopp")));
+        var e = Assert.Throws<DefinitionException>(() => Load(data.Path));
+        Assert.Equal(ItemTemplates.FileOf("mopp"), e.File);
+        Assert.Contains("no item in", e.Message);
+    }
+
+    [Theory]
+    [InlineData("../definitions/items")]
+    [InlineData("..")]
+    [InlineData("mop/../hammer")]
+    public void AKeyCannotNameAFileOutsideTheTemplates(string key)
+    {
+        using var data = new DataFolderCopy();
+        data.Replace(Path.Combine("definitions", "items.json"), "\"key\": \"mop\"", $"\"key\": \"{key}\"");
+        var e = Assert.Throws<DefinitionException>(() => Load(data.Path));
+        Assert.Contains("a key may hold only letters, digits, dots, dashes and underscores", e.Message);
+    }
+
+    [Fact]
+    public void ACopySpawnedBeforeAnyPlayerExistsAlreadyCarriesItsBehaviour()
+    {
+        // As a saved park is restored: the catalogue is in, the player is not built yet.
+        using var host = new HeadlessHost();
+        new GameObject("IDManager").AddComponent<IDManager>(m => m.SetCatalogue(Load(Shipped)));
+        new GameObject("ItemGenerator").AddComponent<ItemGenerator>();
+
+        var hammer = ItemGenerator.Instance!.SpawnItem(InventoryManager.HammerItemId, new Vector3(0f, 1f, 0f), Quaternion.Identity)!;
+        var tool = hammer.GetComponent<Hammer>();
+        Assert.NotNull(tool);
+        Assert.Equal(InventoryManager.HammerItemId, tool!.itemSO!.ID);
+        Assert.NotNull(hammer.GetComponent<Rigidbody>());
+        Assert.NotNull(hammer.GetComponent<OutlineHighlight>());
+        Assert.NotNull(hammer.GetComponent<Animator>());
+
+        // And so does the next copy the pool hands out.
+        ObjectPool.Despawn(hammer);
+        var again = ItemGenerator.Instance.SpawnItem(InventoryManager.HammerItemId, Vector3.Zero, Quaternion.Identity)!;
+        Assert.Same(hammer, again);
+        Assert.NotNull(again.GetComponent<Hammer>());
+    }
+
+    [Fact]
+    public void PlacesAreFoundByTheirSocketsNames()
+    {
+        using var host = new HeadlessHost();
+        var d = Load(Shipped);
+        GameObject Build(string key) => d.Items.Single(i => i.key == key).item!.Build();
+
+        var stand = Build("stand.hotDog");
+        var queue = new List<Transform>();
+        Assert.Equal(3, ItemSockets.FindAll(stand, "queue", queue));
+        // From the front: each spot further from the counter than the one before.
+        Assert.True(queue[0].LocalPosition.Z < queue[1].LocalPosition.Z && queue[1].LocalPosition.Z < queue[2].LocalPosition.Z);
+        Assert.NotNull(ItemSockets.Find(stand, "vendor"));
+        Assert.Equal(5, ItemSockets.FindAll(stand, "display", queue));
+
+        foreach (var pool in new[] { "pool.rusty", "pool.small", "pool.kids", "pool.large", "pool.round" })
+            foreach (var socket in new[] { "ladder", "exit", "waterSurface", "plug" })
+                Assert.True(ItemSockets.Find(Build(pool), socket) != null, $"{pool} has no {socket}");
+
+        Assert.Null(ItemSockets.Find(stand, "ladder"));
+
+        // The swing turns about the hammer's grip.
+        var hammer = Build("hammer");
+        var grip = ItemSockets.Find(hammer, CarriedItemComponents.GripSocket)!;
+        Assert.Equal(grip.LocalPosition, hammer.Transform.Find("Pivot")!.LocalPosition);
+    }
+
+    [Fact]
+    public void SceneryNamesItsItemsByTheirTemplates()
+    {
+        using var data = new DataFolderCopy();
+        var layout = SceneLayout.Load(data.Path, MenuScene.LayoutFile);
+        Assert.NotEmpty(layout.props);
+        Assert.All(layout.props, p => Assert.NotNull(p.model));
+
+        data.Replace(MenuScene.LayoutFile, "\"key\": \"prop.palmTree\"", "\"key\": \"prop.cactus\"");
+        var e = Assert.Throws<DefinitionException>(() => SceneLayout.Load(data.Path, MenuScene.LayoutFile));
+        Assert.Contains("no template is known for the item key \"prop.cactus\"", e.Message);
+    }
+}
