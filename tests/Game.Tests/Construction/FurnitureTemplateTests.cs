@@ -11,7 +11,7 @@ namespace Waterpark.Game.Tests.Construction;
 [Collection("Host")]
 public class FurnitureTemplateTests
 {
-    static GameDefinitions Shipped() => GameDefinitions.Load();
+    static GameDefinitions Shipped() => GameComposition.LoadDefinitions();
 
     public static TheoryData<string> BuildableKeys()
     {
@@ -170,7 +170,7 @@ public class FurnitureTemplateTests
     {
         using var data = new DataFolderCopy();
         data.Replace(FurnitureCatalogue.FileName, find, replace);
-        var e = Assert.Throws<DefinitionException>(() => GameDefinitions.Load(data.Path));
+        var e = Assert.Throws<DefinitionException>(() => GameDefinitions.Load(data.Path, GameComposition.Game.Components));
         Assert.Contains("furniture.json", e.Message);
         Assert.Contains(expected, e.Message);
     }
@@ -180,7 +180,7 @@ public class FurnitureTemplateTests
     {
         using var data = new DataFolderCopy();
         data.Replace(FurnitureCatalogue.FileName, "\"key\": \"prop.sign\",", "\"key\": \"hammer\",");
-        var e = Assert.Throws<DefinitionException>(() => GameDefinitions.Load(data.Path));
+        var e = Assert.Throws<DefinitionException>(() => GameDefinitions.Load(data.Path, GameComposition.Game.Components));
         Assert.Contains("the buildable item \"prop.sign\" has no furniture template", e.Message);
     }
 

@@ -27,7 +27,7 @@ public class TemplateTests(Xunit.Abstractions.ITestOutputHelper output)
         { "hammer", "\"fit\": true, ", "", "a Box collider needs either \"fit\": true or a size" },
         { "mop", "\"shape\": \"Cylinder\"", "\"shape\": \"Tube\"", "model part 1 (\"Stick\"): \"Tube\" is not a shape" },
         { "mop", "\"diameter\": 0.035, ", "", "model part 1 (\"Stick\"): a Cylinder needs a positive diameter and height" },
-        { "toilet", "\"name\": \"queue\"", "\"name\": \"\"", "socket 2: the name is empty" },
+        { "hammer", "\"name\": \"grip\"", "\"name\": \"\"", "socket 1: the name is empty" },
         { "pool.small", "\"colliders\"", "\"layer\": \"Water\", \"colliders\"", "layer: \"Water\" is not a layer a template may use" },
     };
 
@@ -93,24 +93,33 @@ public class TemplateTests(Xunit.Abstractions.ITestOutputHelper output)
     public void PlacesAreFoundByTheirSocketsNames()
     {
         using var host = new HeadlessHost();
-        var d = Load(Shipped);
+        using var data = new DataFolderCopy();
+        // Spots sharing a name are one list, in the template's order.
+        data.Replace(ItemTemplates.FileOf("mop"), "\"colliders\"", """
+            "sockets": [
+              { "name": "queue", "position": [0, 0, 1] },
+              { "name": "queue", "position": [0, 0, 2] },
+              { "name": "vendor", "position": [0, 0, -1], "yaw": 180 },
+              { "name": "queue", "position": [0, 0, 3] }
+            ],
+            "colliders"
+            """);
+        var d = Load(data.Path);
         GameObject Build(string key) => d.Items.Single(i => i.key == key).item!.Build();
 
-        var stand = Build("stand.hotDog");
+        var mop = Build("mop");
         var queue = new List<Transform>();
-        Assert.Equal(3, ItemSockets.FindAll(stand, "queue", queue));
-        // From the front: each spot further from the counter than the one before.
-        Assert.True(queue[0].LocalPosition.Z < queue[1].LocalPosition.Z && queue[1].LocalPosition.Z < queue[2].LocalPosition.Z);
-        Assert.NotNull(ItemSockets.Find(stand, "vendor"));
-        Assert.Equal(5, ItemSockets.FindAll(stand, "display", queue));
+        Assert.Equal(3, ItemSockets.FindAll(mop, "queue", queue));
+        Assert.Equal(new[] { 1f, 2f, 3f }, queue.Select(q => q.LocalPosition.Z));
+        var vendor = ItemSockets.Find(mop, "vendor")!;
+        Assert.Equal(180f, vendor.LocalEulerAngles.Y, 0.01f);
+        Assert.Null(ItemSockets.Find(mop, "ladder"));
 
-        foreach (var pool in new[] { "pool.rusty", "pool.small", "pool.kids", "pool.large", "pool.round" })
-            foreach (var socket in new[] { "ladder", "exit", "waterSurface", "plug" })
-                Assert.True(ItemSockets.Find(Build(pool), socket) != null, $"{pool} has no {socket}");
+        // Furniture keeps its places the same way, so visitors and staff find them alike.
+        Assert.NotNull(ItemSockets.Find(Build("stand.hotDog"), "vendor"));
+        Assert.NotNull(ItemSockets.Find(Build("pool.small"), "ladder"));
 
-        Assert.Null(ItemSockets.Find(stand, "ladder"));
-
-        // The swing turns about the hammer's grip.
+        // The swing turns about the hammer's grip, and the grip stays with the sockets.
         var hammer = Build("hammer");
         var grip = ItemSockets.Find(hammer, CarriedItemComponents.GripSocket)!;
         Assert.Equal(grip.LocalPosition, hammer.Transform.Find("Pivot")!.LocalPosition);

@@ -75,7 +75,7 @@ public sealed class FurnitureCatalogue
             if (!seen.Add(e.key)) throw new DefinitionException(f, $"{at}: the key has a template already.");
             if (!itemKeys.Contains(e.key)) throw new DefinitionException(f, $"{at}: no item has this key.");
             if (!Enum.IsDefined(e.type)) throw new DefinitionException(f, $"{at}: the type is not one of {string.Join(", ", Enum.GetNames<FurnitureType>())}.");
-            if (!TryGetModel(e.ModelName, out _)) throw new DefinitionException(f, $"{at}: no model is known by the name \"{e.ModelName}\".");
+            if (!TryGetModel(e.ModelName, out _) && e.ModelName != e.key) throw new DefinitionException(f, $"{at}: no model is known by the name \"{e.ModelName}\".");
             for (int k = 0; k < e.colliders.Count; k++)
                 CheckBox(e.colliders[k], f, $"{at}: collider {k + 1}");
             if (e.placing != null) CheckBox(e.placing, f, $"{at}: the placing box");
@@ -106,7 +106,7 @@ public sealed class FurnitureCatalogue
         if (!float.IsFinite(box.yaw)) throw new DefinitionException(file, $"{what}: the yaw must be a number.");
     }
 
-    /// <summary>The code model of a name: a facility's own, or the plain model of a decoration.</summary>
+    /// <summary>The code model of a facility by its name.</summary>
     static bool TryGetModel(string name, out FurnitureModels.Factory build)
     {
         foreach (var (n, b) in FurnitureModels.All)
@@ -115,24 +115,18 @@ public sealed class FurnitureCatalogue
             build = b;
             return true;
         }
-        if (ItemModels.TryGet(name, out var plain))
-        {
-            build = (item, _) => plain(item);
-            return true;
-        }
         build = null!;
         return false;
     }
 
-    /// <summary>The world template of one item from its entry.</summary>
+    /// <summary>The world template of one item from its entry: a facility's model, or else the item's own (a decoration).</summary>
     public static Furniture Build(ItemSO item, FurnitureTemplateEntry entry)
     {
-        if (!TryGetModel(entry.ModelName, out var model))
-            throw new InvalidOperationException($"No model is known by the name \"{entry.ModelName}\".");
         var sockets = entry.Sockets();
         var colliders = entry.colliders.Count == 0 ? null : entry.colliders.Select(c => c.ToBox()).ToArray();
         var placing = entry.placing?.ToBox();
-        var built = model(item, sockets);
+        var built = TryGetModel(entry.ModelName, out var model) ? model(item, sockets)
+            : item.template?.Model.Build(item.key) ?? throw new InvalidOperationException($"No model is known by the name \"{entry.ModelName}\".");
         return entry.type switch
         {
             FurnitureType.Pool => FurnitureTemplate.Assemble<Pool>(item, entry.type, built, colliders, sockets, placing),

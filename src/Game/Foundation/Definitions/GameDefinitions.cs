@@ -97,7 +97,8 @@ public sealed class GameDefinitions
             };
             if (!System.IO.File.Exists(Path.Combine(dataFolder, ItemTemplates.FileOf(e.key))))
                 throw new DefinitionException(f, $"{at}: no world template is known for the key \"{e.key}\" ({ItemTemplates.FileOf(e.key)} is missing).");
-            so.item = ItemTemplates.Read(dataFolder, e.key, components).CreatePrefab(so);
+            so.template = ItemTemplates.Read(dataFolder, e.key, components);
+            so.item = so.template.CreatePrefab(so);
             Items.Add(so);
         }
         ItemTemplates.CheckEveryFileHasAnItem(dataFolder, keys.Keys.ToHashSet(StringComparer.Ordinal));

@@ -8,6 +8,8 @@ public sealed class ItemSO
     public int ID;
     /// <summary>The world template that the item spawner copies.</summary>
     public Prefab? item;
+    /// <summary>The item's template file as read: its model, colliders, sockets and components.</summary>
+    public ItemTemplate? template;
     public string itemName = "";
     /// <summary>The inventory slot's picture, painted from <see cref="icon"/> the first time it is shown unless one was set.</summary>
     public ImageData? itemIcon
