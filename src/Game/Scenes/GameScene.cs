@@ -8,6 +8,7 @@ using Waterpark.Game.Foundation.Screens;
 using Waterpark.Game.Park;
 using Waterpark.Game.Player;
 using Waterpark.Game.Upkeep;
+using Waterpark.Game.Visitors;
 
 namespace Waterpark.Game.Scenes;
 
@@ -89,11 +90,15 @@ public sealed class GameScene
         var fader = FaderUI.Create(screens, startBlack: true);
         var park = ParkSetup.Build(data.Definitions, data.Park, services.Save, services.Sound, screens, fader, startCamera);
         ParkSections.Build(data.Sections, data.Park, park.World.Root.Transform, Children(park.World.Trees));
-        ParkNameSetup.Build(data.Park.nameSign, screens, park.World.Root.Transform);
+        var parkName = ParkNameSetup.Build(data.Park.nameSign, screens, park.World.Root.Transform);
 
         var player = PlayerSetup.Build(startCamera, GameComposition.Game.HeldItems);
+        var tablet = TabletCanvas.Build(screens, player.Hud.Overlay, data.Definitions.Objectives);
+        player.Hud.Overlay.BindTablet(tablet.Tablet.Show);
+        tablet.Park.BindNaming(parkName.Dialog.Show);
         HoldStillUnderScreens(screens, player, park.Display);
-        BuildModeSetup.Build(data.Definitions, data.BuildMode, screens, park.Navmesh, player.Hud.Overlay, player.Hud.Movement);
+        var buildMode = BuildModeSetup.Build(data.Definitions, data.BuildMode, screens, park.Navmesh, player.Hud.Overlay, player.Hud.Movement);
+        AdmissionSetup.Build(tablet, buildMode.Controller, player.Rig.HeldItem<HammerInteraction>());
     }
 
     static List<GameObject> Children(GameObject root)

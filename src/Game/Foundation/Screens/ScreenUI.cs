@@ -136,7 +136,11 @@ public abstract class ScreenUI : Component, IScreen
     {
         canvasGroup.Alpha = 0f;
         canvasGroup.GameObject.SetActive(false);
+        OnSwitchedOff();
     }
+
+    /// <summary>The way out has ended and the panel is off (a slid-away tablet gives the display its buttons back).</summary>
+    protected virtual void OnSwitchedOff() { }
 
     void UpdateInteractable() => canvasGroup.Interactable = IsOpen && !covered;
 

@@ -200,6 +200,7 @@ public static class PlayerHud
         });
         var settings = RoundButton(top, "Settings", "settings", 100f, Vector2.Zero, Secondary, Dark);
         var phone = RoundButton(top, "Tablet", "phone", 100f, Vector2.Zero, Secondary, Dark);
+        BindKey(phone, Key.Tab, "Tab");
 
         var bottom = UIBuild.Element(root, "Bottom");
         bottom.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1300f, 150f));
