@@ -1,0 +1,131 @@
+using System.Numerics;
+using Waterpark.Engine;
+using Waterpark.Game.Construction;
+using Waterpark.Game.Foundation.Audio;
+using Waterpark.Game.Foundation.Save;
+using Waterpark.Game.Foundation.Screens;
+using Waterpark.Game.Foundation.Utilities;
+using Waterpark.Game.Player;
+using Waterpark.Game.Scenes;
+using Waterpark.Game.Tests.Foundation;
+
+namespace Waterpark.Game.Tests.Construction;
+
+/// <summary>Build mode in the game scene as the game builds it: the display's button, the phone, the hand and the walking surface.</summary>
+[Collection("Host")]
+public sealed class BuildModeSceneTests
+{
+    static T Find<T>() where T : class
+    {
+        foreach (var root in SceneManager.ActiveScene.RootObjects)
+            if (root.GetComponentInChildren<T>(includeInactive: true) is { } found) return found;
+        throw new InvalidOperationException($"no {typeof(T).Name} in the scene");
+    }
+
+    /// <summary>Runs <paramref name="body"/> in a freshly loaded park with a save of its own.</summary>
+    static void InThePark(Action<HeadlessHost> body)
+    {
+        using var save = new TempSave();
+        var userFolder = Application.PersistentDataPath;
+        Application.PersistentDataPath = save.Folder;
+        try
+        {
+            using var host = new HeadlessHost();
+            GameScenes.Register();
+            SceneManager.LoadScene(GameScenes.MENU_INDEX);
+            host.Step();
+            SceneManager.LoadScene(GameScenes.GAME_INDEX);
+            host.StepSeconds(1.5f);
+            body(host);
+        }
+        finally
+        {
+            Application.PersistentDataPath = userFolder;
+        }
+    }
+
+    static void Press(HeadlessHost host, Key key)
+    {
+        host.ScriptedInput.KeyDown(key);
+        host.Step();
+        host.ScriptedInput.KeyUp(key);
+        host.StepFrames(2);
+    }
+
+    [Fact]
+    public void TheDisplaysBuildButtonSwitchesToTheBuildViewAndBackPuttingTheHammerAwayMeanwhile()
+    {
+        InThePark(host =>
+        {
+            var build = BuildModeController.Instance!;
+            var player = PlayerController.Instance!;
+            var screen = Find<BuildModeUI>();
+            Press(host, Key.Alpha2);
+            Assert.True(HammerInteraction.Instance!.IsEnabled);
+
+            Press(host, Key.B);
+            host.StepSeconds(0.4f);
+
+            Assert.True(build.IsOpen);
+            Assert.Same(build.builderModeVCamTransform!.GameObject.GetComponent<Camera>(), Camera.Current);
+            Assert.True(screen.IsOpen);
+            Assert.True(player.InputPaused);
+            Assert.False(HammerInteraction.Instance.IsEnabled);
+            Assert.Equal(1, InventoryManager.Instance!.SelectedSlotIndex);
+
+            // The same key on the build screen closes it again; the hammer comes back into the hand.
+            Press(host, Key.B);
+            host.StepSeconds(0.5f);
+
+            Assert.False(build.IsOpen);
+            Assert.False(screen.IsShown);
+            Assert.Same(player.GetComponentInChildren<Camera>(), Camera.Current);
+            Assert.False(player.InputPaused);
+            Assert.True(HammerInteraction.Instance.IsEnabled);
+        });
+    }
+
+    [Fact]
+    public void TheLandlinePhoneRingsAndOpensBuildModeWithNothingInTheHand()
+    {
+        InThePark(host =>
+        {
+            var phone = Find<LandlinePhone>();
+            Assert.Equal(LayerMaskUtility.Interactable, phone.GameObject.Layer);
+            Assert.Equal(InteractionType.LandlinePhone, phone.InteractionType);
+            Assert.Equal("interactionUI.CallBuildingCompany", phone.GetInteractionText());
+            AudioSystem.Recorder!.Clear();
+
+            Assert.False(phone.Interact(InteractType.Tap));
+
+            Assert.True(BuildModeController.Instance!.IsOpen);
+            Assert.True(AudioSystem.Recorder.WasStarted(SoundController.ClipName(AudioName.Bell)));
+            Assert.False(InteractionController.Instance!.InInteraction);
+        });
+    }
+
+    [Fact]
+    public void APurchaseInTheParkRebuildsTheWalkingSurfaceHalfASecondLater()
+    {
+        InThePark(host =>
+        {
+            var build = BuildModeController.Instance!;
+            var navmesh = NavmeshManager.Instance!;
+            host.StepSeconds(1f);
+            int before = navmesh.RebuildCount;
+            build.OpenBuildMode();
+            host.StepFrames(2);
+            // A beach umbrella: for sale from the start, and saved with the park's furniture.
+            var entry = Find<BuildModeUI>().propsTabUI.itemPurchaseSingleUIList.Single(e => e.waterparkItem!.item.key == "prop.umbrella");
+            entry.Select();
+            host.StepFrames(3);
+            build.Confirm();
+            Assert.Equal(PlacedMode.Blueprint, Assert.Single(FurnitureManager.Instance!.FurnitureDataList).placedMode);
+
+            host.StepSeconds(0.4f);
+            Assert.Equal(before, navmesh.RebuildCount);
+            host.StepSeconds(0.2f);
+            Assert.Equal(before + 1, navmesh.RebuildCount);
+        });
+    }
+}
