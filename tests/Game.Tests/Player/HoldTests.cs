@@ -146,10 +146,7 @@ public sealed class HoldTests
         var lying = hammer.Transform.Position;
         Assert.True(lying.Y < 0.5f, "the hammer lies on the ground");
         Assert.True(lying.Z > 2f, "the throw carried it forward");
-        w.Player.SetPositionAndRotation(new Vector3(lying.X, 0f, lying.Z - 1.5f), Vector2.Zero);
-        w.Host.StepFrames(2);
-        w.LookAt(hammer.Transform.Position);
-        w.Host.StepFrames(2);
+        w.StepUpTo(hammer);
         Assert.Same(hammer.GetComponent<Hammer>(), w.Interaction.AimedObject);
         w.TapCentre();
         Assert.Equal((PlayerWorld.Hammer, 1), w.Slot(1));

@@ -111,6 +111,16 @@ internal sealed class PlayerWorld : IDisposable
         Look(MathF.Atan2(d.X, d.Z) * Mathx.Rad2Deg, MathF.Atan2(-d.Y, flat) * Mathx.Rad2Deg);
     }
 
+    /// <summary>Walks up to within 1.5 m of something lying on the ground and looks at it.</summary>
+    public void StepUpTo(GameObject lying)
+    {
+        var at = lying.Transform.Position;
+        Player.SetPositionAndRotation(new Vector3(at.X, 0f, at.Z - 1.5f), Vector2.Zero);
+        Host.StepFrames(2);
+        LookAt(lying.Transform.Position);
+        Host.StepFrames(2);
+    }
+
     public static readonly Vector2 Centre = new(960f, 540f);
 
     /// <summary>A tap at the centre of the screen lasting a few frames.</summary>

@@ -65,8 +65,14 @@ public static class ParkSections
         }
 
         var bounds = new List<BoundSize>(areas.Count);
+        var whole = new List<BoundSize>(areas.Count);
         foreach (var area in areas)
         {
+            whole.Add(new BoundSize
+            {
+                center = new Vector3(area.Center.X, 0f, area.Center.Y),
+                size = new Vector3(area.Size.X, 0f, area.Size.Y),
+            });
             var inner = area.Inset(layout.visitorMargin);
             bounds.Add(new BoundSize
             {
@@ -79,6 +85,7 @@ public static class ParkSections
         {
             c.sectionToggleList = toggles;
             c.boundsList = bounds;
+            c.areaList = whole;
         });
     }
 

@@ -36,6 +36,9 @@ public sealed class SectionController : SingleInstance<SectionController>
     /// <summary>Entry 0 is the base area, entry k the area of expansion k.</summary>
     public List<BoundSize> boundsList = new();
 
+    /// <summary>The same areas out to their fences: the ground the park has, open or not.</summary>
+    public List<BoundSize> areaList = new();
+
     ResearchManager? research;
 
     /// <summary>How many expansions are open, 0 to 8.</summary>
@@ -99,6 +102,18 @@ public sealed class SectionController : SingleInstance<SectionController>
     static void SetActive(GameObject? go, bool active)
     {
         if (go != null && go.IsAlive) go.SetActive(active);
+    }
+
+    /// <summary>Whether a point (its x and z) lies on the base area or an open expansion, fences included.</summary>
+    public bool IsInOpenPark(Vector3 point)
+    {
+        int areas = Math.Min(ParkSize, areaList.Count - 1);
+        for (int k = 0; k <= areas; k++)
+        {
+            var a = areaList[k];
+            if (MathF.Abs(point.X - a.center.X) <= a.size.X / 2f && MathF.Abs(point.Z - a.center.Z) <= a.size.Z / 2f) return true;
+        }
+        return false;
     }
 
     /// <summary>A point on the ground of the base area or of an open expansion, each area as likely.</summary>

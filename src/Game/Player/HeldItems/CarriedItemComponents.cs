@@ -56,6 +56,8 @@ public static class CarriedItemComponents
     {
         var kind = heldItems.Find(Enum.Parse<InteractionType>(p.kind))!;
         var item = kind.AddItem(c.Root);
+        // Whatever is carried can be thrown or dropped, and must be found again.
+        c.Root.AddComponent<LooseItemGuard>();
         item.itemSO = c.Item;
         item.positionOffset = p.positionOffset;
         item.rotationOffset = p.rotationOffset;

@@ -109,6 +109,7 @@ public sealed class HoldController : SingleInstance<HoldController>
     public void ThrowItem(float throwMultiplier)
     {
         if (!Release(out var item)) return;
+        LetGoOnThisSide(item);
         if (item.GameObject.GetComponent<Rigidbody>() is { } body)
         {
             body.IsKinematic = false;
@@ -124,6 +125,7 @@ public sealed class HoldController : SingleInstance<HoldController>
     public void DropItem()
     {
         if (!Release(out var item)) return;
+        LetGoOnThisSide(item);
         if (item.GameObject.GetComponent<Rigidbody>() is { } body)
         {
             body.IsKinematic = false;
@@ -134,6 +136,36 @@ public sealed class HoldController : SingleInstance<HoldController>
             SoundController.Instance?.PlayAudioClip(AudioName.Interact);
         }
     }
+
+    /// <summary>
+    /// The hand reaches past the body: standing close to a wall, the held item is already on its far side.
+    /// A thrown or dropped item starts on the player's side of whatever stands between the eye and it, and
+    /// from then on stays where the player can find it.
+    /// </summary>
+    void LetGoOnThisSide(Transform item)
+    {
+        if (CameraTransform is { } eye)
+        {
+            var from = eye.Position;
+            var to = item.Position;
+            float length = Vector3.Distance(from, to);
+            if (length > 1e-4f)
+            {
+                var direction = (to - from) / length;
+                float clearance = item.GameObject.GetComponent<Collider>() is { } c ? c.WorldBounds.Extents.Length() : 0.1f;
+                if (Physics.Raycast(new Ray(from, direction), out var hit, length + clearance, ReleaseBlockers, QueryTriggerInteraction.Ignore))
+                {
+                    var at = from + direction * MathF.Max(0f, hit.Distance - clearance);
+                    if (item.GameObject.GetComponent<Rigidbody>() is { } body) body.Position = at;
+                    else item.Position = at;
+                }
+            }
+        }
+        item.GameObject.GetComponent<LooseItemGuard>()?.Released();
+    }
+
+    /// <summary>What a released item must not start behind: walls, furniture and the ground, not other loose items.</summary>
+    static readonly LayerMask ReleaseBlockers = LayerMask.GetMask(0, LayerMaskUtility.Furniture, LayerMaskUtility.Ground);
 
     /// <summary>Lets the item go without physics: it was handed over or is leaving play.</summary>
     public void RemoveItem() => Release(out _);
