@@ -18,7 +18,7 @@ public class BuildModeLayoutTests
     [Fact]
     public void TheShippedCatalogueSellsEveryBuildableItemOnExactlyOnePage()
     {
-        var definitions = GameDefinitions.Load(Data);
+        var definitions = GameDefinitions.Load(Data, GameComposition.Game.Components);
         var layout = BuildModeLayout.Load(Data, definitions);
 
         var sold = new List<int>();
@@ -34,7 +34,7 @@ public class BuildModeLayoutTests
     [Fact]
     public void AnEntrysPlaceIsItsPlaceInTheListAndItsResearchIsFromTheCatalogue()
     {
-        var definitions = GameDefinitions.Load(Data);
+        var definitions = GameDefinitions.Load(Data, GameComposition.Game.Components);
         var layout = BuildModeLayout.Load(Data, definitions);
         var slides = layout.Resolve(layout.slides, definitions);
         Assert.Equal(Enumerable.Range(0, slides.Count), slides.Select(e => e.InitialSiblingIndex));
@@ -62,7 +62,7 @@ public class BuildModeLayoutTests
     {
         using var data = new DataFolderCopy();
         data.Replace(BuildModeLayout.FileName, from, to);
-        var definitions = GameDefinitions.Load(data.Path);
+        var definitions = GameDefinitions.Load(data.Path, GameComposition.Game.Components);
 
         var e = Assert.Throws<DefinitionException>(() => BuildModeLayout.Load(data.Path, definitions));
 
@@ -76,7 +76,7 @@ public class BuildModeLayoutTests
     {
         using var data = new DataFolderCopy();
         File.Delete(data.FileOf(BuildModeLayout.FileName));
-        var e = Assert.Throws<DefinitionException>(() => BuildModeLayout.Load(data.Path, GameDefinitions.Load(data.Path)));
+        var e = Assert.Throws<DefinitionException>(() => BuildModeLayout.Load(data.Path, GameDefinitions.Load(data.Path, GameComposition.Game.Components)));
         Assert.Contains("the file is missing", e.Message);
     }
 }
