@@ -1,6 +1,7 @@
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Player;
+using Waterpark.Game.Upkeep;
 
 namespace Waterpark.Game;
 
@@ -40,7 +41,8 @@ public sealed class GameComposition
     {
         var heldItems = new HeldItemRegistry()
             .Register<Hammer, HammerInteraction>(InteractionType.Hammer, "hammer")
-            .Register<SledgeHammer, SledgeHammerInteraction>(InteractionType.SledgeHammer, "sledgehammer");
+            .Register<SledgeHammer, SledgeHammerInteraction>(InteractionType.SledgeHammer, "sledgehammer")
+            .Register<Mop, MopInteraction>(InteractionType.Mop, "mop");
         var components = new TemplateComponents();
         CarriedItemComponents.Register(components, heldItems);
         var composition = new GameComposition(components, heldItems);

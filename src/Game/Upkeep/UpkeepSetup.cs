@@ -2,12 +2,16 @@ using Waterpark.Engine;
 
 namespace Waterpark.Game.Upkeep;
 
-/// <summary>Puts the park's upkeep into the game scene: the registry of its litter and puddles.</summary>
+/// <summary>
+/// Puts the park's upkeep into the game scene: the registry of the park's litter and puddles, and the
+/// registry of its loose tools.
+/// </summary>
 public static class UpkeepSetup
 {
     public sealed class Parts
     {
         public required GarbageGenerator Garbage;
+        public required ItemSpawnerManager LooseTools;
     }
 
     public static Parts Build()
@@ -17,6 +21,7 @@ public static class UpkeepSetup
             g.litterTemplates = DirtTemplates.LitterTemplates();
             g.puddleTemplate = DirtTemplates.PuddleTemplate();
         });
-        return new Parts { Garbage = garbage };
+        var looseTools = new GameObject("ItemSpawnerManager").AddComponent<ItemSpawnerManager>();
+        return new Parts { Garbage = garbage, LooseTools = looseTools };
     }
 }

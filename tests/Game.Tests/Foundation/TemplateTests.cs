@@ -20,7 +20,7 @@ public class TemplateTests(Xunit.Abstractions.ITestOutputHelper output)
         { "hammer", "{ \"name\": \"grip\"", "{ \"name\": \"handle\"", "component \"swing\": it needs the socket \"grip\", which the template does not have" },
         { "slide.tube", "\"code\": \"slide\"", "\"code\": \"slyde\"", "model: there is no code model named \"slyde\"" },
         { "slide.tube", "\"height\": 3.5", "\"hight\": 3.5", "model \"slide\" params: \"hight\" is not a known field" },
-        { "hammer", "\"kind\": \"Hammer\"", "\"kind\": \"Mop\"", "the held kind Mop has no behaviour in the game" },
+        { "hammer", "\"kind\": \"Hammer\"", "\"kind\": \"WaterPlug\"", "the held kind WaterPlug has no behaviour in the game" },
         { "hammer", "\"kind\": \"Hammer\"", "\"kind\": \"Spoon\"", "\"Spoon\" is not a kind of interactable object" },
         { "hammer", "\"mass\": 0.8", "\"mas\": 0.8", "component \"body\": \"mas\" is not a known field" },
         { "hammer", "\"mass\": 0.8", "\"mass\": -1", "component \"body\": the mass must be a positive number" },
@@ -95,7 +95,7 @@ public class TemplateTests(Xunit.Abstractions.ITestOutputHelper output)
         using var host = new HeadlessHost();
         using var data = new DataFolderCopy();
         // Spots sharing a name are one list, in the template's order.
-        data.Replace(ItemTemplates.FileOf("mop"), "\"colliders\"", """
+        data.Replace(ItemTemplates.FileOf("beachBall"), "\"colliders\"", """
             "sockets": [
               { "name": "queue", "position": [0, 0, 1] },
               { "name": "queue", "position": [0, 0, 2] },
@@ -107,13 +107,13 @@ public class TemplateTests(Xunit.Abstractions.ITestOutputHelper output)
         var d = Load(data.Path);
         GameObject Build(string key) => d.Items.Single(i => i.key == key).item!.Build();
 
-        var mop = Build("mop");
+        var ball = Build("beachBall");
         var queue = new List<Transform>();
-        Assert.Equal(3, ItemSockets.FindAll(mop, "queue", queue));
+        Assert.Equal(3, ItemSockets.FindAll(ball, "queue", queue));
         Assert.Equal(new[] { 1f, 2f, 3f }, queue.Select(q => q.LocalPosition.Z));
-        var vendor = ItemSockets.Find(mop, "vendor")!;
+        var vendor = ItemSockets.Find(ball, "vendor")!;
         Assert.Equal(180f, vendor.LocalEulerAngles.Y, 0.01f);
-        Assert.Null(ItemSockets.Find(mop, "ladder"));
+        Assert.Null(ItemSockets.Find(ball, "ladder"));
 
         // Furniture keeps its places the same way, so visitors and staff find them alike.
         Assert.NotNull(ItemSockets.Find(Build("stand.hotDog"), "vendor"));

@@ -7,7 +7,12 @@ using Waterpark.Game.Player;
 namespace Waterpark.Game.Tests.Player;
 
 // Small held items built on the pattern's bases, the way the later tools will be: a one-shot hold that
-// heals what it aims at, and a tap action that picks it.
+// heals what it aims at, and a tap action that picks it. Their kinds are none the game registers itself.
+
+internal static class TestKinds
+{
+    public const InteractionType Shot = (InteractionType)1001, Picker = (InteractionType)1002;
+}
 
 /// <summary>Something a held item works on, counting its outline switches.</summary>
 internal sealed class Patient : Component, IAimTarget
@@ -21,7 +26,7 @@ internal sealed class Patient : Component, IAimTarget
 
 internal sealed class TestShot : PortableItem
 {
-    public TestShot() : base(InteractionType.Medshot) { }
+    public TestShot() : base(TestKinds.Shot) { }
 }
 
 internal sealed class TestShotInteraction : OneShotHoldInteraction<TestShotInteraction, TestShot>
@@ -35,7 +40,7 @@ internal sealed class TestShotInteraction : OneShotHoldInteraction<TestShotInter
         holdTimer = 0.5f;
     }
 
-    public override InteractionType InteractionType => InteractionType.Medshot;
+    public override InteractionType InteractionType => TestKinds.Shot;
 
     public override string GetTargetPromptKey() => Patient.IsSet ? "interactionUI.TapToInteract" : "";
 
@@ -58,7 +63,7 @@ internal sealed class TestShotInteraction : OneShotHoldInteraction<TestShotInter
 
 internal sealed class TestPicker : PortableItem
 {
-    public TestPicker() : base(InteractionType.TrashBag) { }
+    public TestPicker() : base(TestKinds.Picker) { }
 }
 
 internal sealed class TestPickerInteraction : TapActionInteraction<TestPickerInteraction, TestPicker>
@@ -68,7 +73,7 @@ internal sealed class TestPickerInteraction : TapActionInteraction<TestPickerInt
 
     public TestPickerInteraction() => Litter = AddTarget<Patient>();
 
-    public override InteractionType InteractionType => InteractionType.TrashBag;
+    public override InteractionType InteractionType => TestKinds.Picker;
 
     protected override void AimAt(Collider? hit) => Litter.Set(hit == null ? null : FindOn<Patient>(hit));
 
@@ -81,8 +86,8 @@ public sealed class HeldItemPatternTests
     public const int Shot = 32, Picker = 26;
 
     static readonly GameComposition WithTestKinds = GameComposition.Compose(c => c.HeldItems
-        .Register<TestShot, TestShotInteraction>(InteractionType.Medshot, "medshot")
-        .Register<TestPicker, TestPickerInteraction>(InteractionType.TrashBag, "trash-bag"));
+        .Register<TestShot, TestShotInteraction>(TestKinds.Shot, "medshot")
+        .Register<TestPicker, TestPickerInteraction>(TestKinds.Picker, "trash-bag"));
 
     sealed class World : IDisposable
     {
@@ -131,7 +136,7 @@ public sealed class HeldItemPatternTests
     public void Every_registered_kind_has_its_controller_on_the_player_and_its_panel_on_the_display()
     {
         using var w = new World();
-        Assert.Equal(new[] { InteractionType.Hammer, InteractionType.SledgeHammer, InteractionType.Medshot, InteractionType.TrashBag },
+        Assert.Equal(GameComposition.Game.HeldItems.Kinds.Select(k => k.Kind).Append(TestKinds.Shot).Append(TestKinds.Picker),
             w.W.Rig.HeldItems.Select(c => c.InteractionType));
         Assert.Equal(w.W.Rig.HeldItems, w.Hud.HeldItemPanels.Select(p => p.Controller));
 
@@ -140,17 +145,17 @@ public sealed class HeldItemPatternTests
         var shot = w.W.Rig.HeldItem<TestShotInteraction>();
         Assert.True(shot.IsEnabled);
         Assert.NotNull(shot.HeldItem);
-        Assert.True(w.Hud.PanelOf(InteractionType.Medshot).GameObject.ActiveSelf);
+        Assert.True(w.Hud.PanelOf(TestKinds.Shot).GameObject.ActiveSelf);
         Assert.False(w.Hud.PanelOf(InteractionType.Hammer).GameObject.ActiveSelf);
     }
 
     [Fact]
     public void A_kind_is_registered_once_and_none_joins_after_the_game_started()
     {
-        var registry = new HeldItemRegistry().Register<TestShot, TestShotInteraction>(InteractionType.Medshot, "medshot");
-        Assert.Throws<InvalidOperationException>(() => registry.Register<TestShot, TestShotInteraction>(InteractionType.Medshot, "medshot"));
+        var registry = new HeldItemRegistry().Register<TestShot, TestShotInteraction>(TestKinds.Shot, "medshot");
+        Assert.Throws<InvalidOperationException>(() => registry.Register<TestShot, TestShotInteraction>(TestKinds.Shot, "medshot"));
         registry.Freeze();
-        Assert.Throws<InvalidOperationException>(() => registry.Register<TestPicker, TestPickerInteraction>(InteractionType.TrashBag, "trash-bag"));
+        Assert.Throws<InvalidOperationException>(() => registry.Register<TestPicker, TestPickerInteraction>(TestKinds.Picker, "trash-bag"));
     }
 
     [Fact]
@@ -241,7 +246,7 @@ public sealed class HeldItemPatternTests
         using var w = new World();
         w.Hold(Picker);
         var picker = w.W.Rig.HeldItem<TestPickerInteraction>();
-        var panel = w.Hud.PanelOf(InteractionType.TrashBag);
+        var panel = w.Hud.PanelOf(TestKinds.Picker);
         w.W.Look(180f);
         w.W.Host.Step();
         Assert.False(panel.useButton!.GameObject.ActiveSelf, "no target, no action button");
@@ -264,7 +269,7 @@ public sealed class HeldItemPatternTests
         using var w = new World();
         Localization.Initialize(Path.Combine(AppContext.BaseDirectory, "data", "localization"));
         w.Hold(Shot);
-        var panel = w.Hud.PanelOf(InteractionType.Medshot);
+        var panel = w.Hud.PanelOf(TestKinds.Shot);
         w.W.Look(180f);
         w.W.Host.Step();
         Assert.Equal("", panel.PromptKey);

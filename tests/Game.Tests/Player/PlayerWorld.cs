@@ -66,7 +66,7 @@ internal sealed class PlayerWorld : IDisposable
             Item(Flyer, "flyer", 10, "hammer", behaviour),
             Item(Box, "box", 3, "hammer", behaviour),
             // An item whose world copy has no behaviour yet: only its model and collider.
-            Item(Plain, "mop", 1, "mop", behaviour),
+            Item(Plain, "plain", 1, "prop.rock", behaviour),
         });
         new GameObject("ItemGenerator").AddComponent<ItemGenerator>();
         Research = new GameObject("Research").AddComponent<ResearchManager>();

@@ -25,6 +25,13 @@ public sealed class TutorialHooksTests
     [InlineData(15, GameFactKind.ParkOpened, 0f, 1, 16)]
     [InlineData(14, GameFactKind.ParkOpened, 0f, 1, 14)]
     [InlineData(3, GameFactKind.WalkedAround, 0.6f, 3, 3)]
+    [InlineData(7, GameFactKind.TrashBagBought, 1f, 1, 8)]
+    [InlineData(9, GameFactKind.TrashBagDumped, 1f, 1, 10)]
+    [InlineData(8, GameFactKind.TrashBagDumped, 1f, 1, 8)]
+    [InlineData(17, GameFactKind.MopTakenFromRack, 1f, 1, 18)]
+    [InlineData(18, GameFactKind.PuddleMopped, 1f, 1, 19)]
+    [InlineData(33, GameFactKind.FacilityCleaned, 1f, 1, 34)]
+    [InlineData(18, GameFactKind.FacilityCleaned, 1f, 1, 18)]
     // A duration completes its step once more than a second has gathered there, and only once.
     [InlineData(3, GameFactKind.LookedAround, 0.5f, 2, 3)]
     [InlineData(3, GameFactKind.LookedAround, 0.4f, 3, 4)]

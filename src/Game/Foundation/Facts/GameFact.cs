@@ -32,6 +32,36 @@ public enum GameFactKind
 
     /// <summary>A bought item was placed in build mode; <see cref="GameFact.Amount"/> is its item ID.</summary>
     FurniturePurchased,
+
+    /// <summary>The player's own work earned experience; <see cref="GameFact.Amount"/> is the points.</summary>
+    ExperienceEarned,
+
+    /// <summary>Something was refused for lack of energy; the bank may offer more.</summary>
+    EnergyShort,
+
+    /// <summary>Something was refused for lack of cash; the bank may offer more.</summary>
+    CashShort,
+
+    /// <summary>A tutorial box was demolished with the sledgehammer.</summary>
+    BoxDemolished,
+
+    /// <summary>A trash bag was bought at the dispenser.</summary>
+    TrashBagBought,
+
+    /// <summary>A piece of litter was picked into a held trash bag.</summary>
+    LitterPicked,
+
+    /// <summary>A trash bag went into the dumpster.</summary>
+    TrashBagDumped,
+
+    /// <summary>The mop was taken from its rack.</summary>
+    MopTakenFromRack,
+
+    /// <summary>A puddle was mopped away.</summary>
+    PuddleMopped,
+
+    /// <summary>The mop made a built facility fully clean.</summary>
+    FacilityCleaned,
 }
 
 /// <summary>One fact of play with its amount (seconds, a count), as the kind defines it.</summary>

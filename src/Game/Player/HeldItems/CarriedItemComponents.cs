@@ -25,6 +25,22 @@ public static class CarriedItemComponents
         public Vector3 rotationOffset;
     }
 
+    /// <summary>How a swinging tool moves; without values, the overhead blow of a hammer.</summary>
+    public sealed class Swing
+    {
+        /// <summary>Degrees about each axis when fully drawn back; the strike turns the other way.</summary>
+        public Vector3? windUp;
+        public Vector3? strike;
+        /// <summary>How far the tool moves out at the strike.</summary>
+        public Vector3? strikeOffset;
+
+        public SwingArcPose ToPose()
+        {
+            var d = new SwingArcPose();
+            return new SwingArcPose { WindUp = windUp ?? d.WindUp, Strike = strike ?? d.Strike, StrikeOffset = strikeOffset ?? d.StrikeOffset };
+        }
+    }
+
     /// <summary>The socket the hand holds a swinging tool by, where its swing turns.</summary>
     public const string GripSocket = "grip";
 
@@ -39,7 +55,7 @@ public static class CarriedItemComponents
                 b.Interpolation = RigidbodyInterpolation.Interpolate;
             }), static p => float.IsFinite(p.mass) && p.mass > 0f ? null : "the mass must be a positive number.")
             .Register("outline", static c => c.Root.AddComponent<OutlineHighlight>())
-            .Register("swing", static c => ToolAnimation.Attach(c.Root, c.Socket(GripSocket).LocalPosition), GripSocket)
+            .Register<Swing>("swing", static (c, p) => ToolAnimation.Attach(c.Root, c.Socket(GripSocket).LocalPosition, p.ToPose()), null, GripSocket)
             .Register<Held>("held", (c, p) => AttachHeld(c, p, heldItems), p => CheckHeld(p, heldItems));
     }
 

@@ -24,8 +24,11 @@ public abstract class SwingingTool : PortableItem
 
     public void Idle() => animator?.SetTrigger(ANIMATOR_IDLE);
 
+    /// <summary>The sound of one stroke.</summary>
+    protected virtual AudioName SwingAudio => AudioName.Swing;
+
     /// <summary>Played by the swing animation as the tool comes down.</summary>
-    public void SwingSound() => SoundController.Instance?.PlayAudioClip(AudioName.Swing);
+    public void SwingSound() => SoundController.Instance?.PlayAudioClip(SwingAudio);
 
     void OnAnimationEvent(Animator source, string name)
     {

@@ -38,9 +38,10 @@ public static class ToolAnimation
 
     /// <summary>
     /// Moves the children of <paramref name="tool"/> under a pivot at <paramref name="grip"/> (the hand's
-    /// hold on the handle) and adds the animator that swings it.
+    /// hold on the handle) and adds the animator that swings it, along <paramref name="stroke"/> or the
+    /// default overhead arc.
     /// </summary>
-    public static Animator Attach(GameObject tool, Vector3 grip)
+    public static Animator Attach(GameObject tool, Vector3 grip, SwingArcPose? stroke = null)
     {
         var pivot = new GameObject("Pivot", tool.Transform) { Layer = tool.Layer };
         pivot.Transform.LocalPosition = grip;
@@ -56,7 +57,7 @@ public static class ToolAnimation
         tool.AddComponent<ProceduralAnimator>(p =>
         {
             p.Animator = animator;
-            p.AddPose(pivot.Transform, SwingState, new SwingArcPose());
+            p.AddPose(pivot.Transform, SwingState, stroke ?? new SwingArcPose());
         });
         return animator;
     }

@@ -22,6 +22,11 @@ public sealed class TutorialHooks : SingleInstance<TutorialHooks>
         new(GameFactKind.ParkNamed, 2, 0f),
         new(GameFactKind.ParkNamingClosed, 2, 0f),
         new(GameFactKind.WaterPlugTurned, 13, 0f),
+        new(GameFactKind.TrashBagBought, 7, 0f),
+        new(GameFactKind.TrashBagDumped, 9, 0f),
+        new(GameFactKind.MopTakenFromRack, 17, 0f),
+        new(GameFactKind.PuddleMopped, 18, 0f),
+        new(GameFactKind.FacilityCleaned, 33, 0f),
     };
 
     /// <summary>The steps during which each gate is closed, first to last; it is open at every other step.</summary>
