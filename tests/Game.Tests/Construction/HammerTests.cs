@@ -74,6 +74,7 @@ public class HammerTests
         var toilet = w.Piece(ToiletID, PlacedMode.Blueprint);
         w.Aim(toilet);
         Assert.Same(toilet, w.Tool.CurrentFurniture);
+        Assert.Equal(HammerInteraction.HOLD_TO_BUILD_KEY, w.Hud.PanelOf(InteractionType.Hammer).PromptKey);
         w.Progress.Clear();
         w.W.ClearSounds();
 
@@ -90,9 +91,12 @@ public class HammerTests
         Assert.Contains(toilet, w.Registry.WaterparkFurnitureList);
         Assert.True(toilet.builtMode!.ActiveInHierarchy);
 
-        // The finished piece stays aimed; striking it again only makes the sound.
+        // The finished piece stays aimed, with nothing left to say; striking it again only makes the sound.
         w.W.Host.StepFrames(3);
         Assert.Same(toilet, w.Tool.CurrentFurniture);
+        var panel = w.Hud.PanelOf(InteractionType.Hammer);
+        Assert.Equal("", panel.PromptKey);
+        Assert.False(panel.percentageText!.GameObject.ActiveSelf);
         w.Progress.Clear();
         w.W.ClearSounds();
         w.Strike(1);

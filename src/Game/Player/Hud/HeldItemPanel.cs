@@ -121,7 +121,8 @@ public sealed class HeldItemPanel : Component
     void HandleActionProgress(object? sender, float progress)
     {
         SetFill(actionFillImage, progress);
-        ShowPercentage();
+        // The work may have changed what the target needs (a blueprint just built needs nothing more).
+        ShowTarget(controller!.HasTarget);
     }
 
     /// <summary>The prompt follows the current target; the percentage shows for the targets that have one.</summary>

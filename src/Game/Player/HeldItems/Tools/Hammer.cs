@@ -109,16 +109,17 @@ public sealed class HammerInteraction : SwingingToolInteraction<HammerInteractio
     public static bool CanInteract(Furniture furniture) =>
         furniture.PlacedMode != PlacedMode.Built || furniture.Durability < 1f;
 
+    /// <summary>What the hammer will do to its target; nothing for one whose work is done (a blueprint just built stays aimed).</summary>
     public override string GetTargetPromptKey() => currentFurniture.Current switch
     {
         null => string.Empty,
-        { PlacedMode: PlacedMode.Built } => HOLD_TO_REPAIR_KEY,
+        { PlacedMode: PlacedMode.Built } f => CanInteract(f) ? HOLD_TO_REPAIR_KEY : string.Empty,
         _ => HOLD_TO_BUILD_KEY,
     };
 
-    /// <summary>A built target shows its durability in per cent.</summary>
+    /// <summary>A worn built target shows its durability in per cent.</summary>
     public override float? TargetPercentage =>
-        currentFurniture.Current is { PlacedMode: PlacedMode.Built } f ? GetFillAmount() * 100f : null;
+        currentFurniture.Current is { PlacedMode: PlacedMode.Built } f && CanInteract(f) ? GetFillAmount() * 100f : null;
 
     protected override void AimAt(Collider? hit)
     {
