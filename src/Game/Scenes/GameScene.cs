@@ -98,6 +98,8 @@ public sealed class GameScene
         tablet.Park.BindNaming(parkName.Dialog.Show);
         HoldStillUnderScreens(screens, player, park.Display);
         var buildMode = BuildModeSetup.Build(data.Definitions, data.BuildMode, screens, park.Navmesh, player.Hud.Overlay, player.Hud.Movement);
+        // The hammer's finished builds raise the same dust as build mode's demolitions.
+        player.Rig.HeldItem<HammerInteraction>().dustEffect = buildMode.Controller.dustEffect;
         AdmissionSetup.Build(tablet, buildMode.Controller, player.Rig.HeldItem<HammerInteraction>());
     }
 

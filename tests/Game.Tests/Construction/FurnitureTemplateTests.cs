@@ -4,6 +4,7 @@ using Waterpark.Game.Construction;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Save;
 using Waterpark.Game.Foundation.Utilities;
+using Waterpark.Game.Player;
 using Waterpark.Game.Tests.Foundation;
 
 namespace Waterpark.Game.Tests.Construction;
@@ -208,6 +209,8 @@ public class FurnitureTemplateTests
             Assert.Same(records[0], registry.LoungeList[0].FurnitureData);
             Assert.Empty(FurnitureManager.Instance!.LoadProblems);
             Assert.Equal(2, FurnitureManager.Instance.FurnitureDataList.Count);
+            Assert.NotNull(HammerInteraction.Instance!.dustEffect);
+            Assert.Same(BuildModeController.Instance!.dustEffect, HammerInteraction.Instance.dustEffect);
         }
         finally
         {

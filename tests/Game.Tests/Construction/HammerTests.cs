@@ -75,6 +75,8 @@ public class HammerTests
         w.Aim(toilet);
         Assert.Same(toilet, w.Tool.CurrentFurniture);
         Assert.Equal(HammerInteraction.HOLD_TO_BUILD_KEY, w.Hud.PanelOf(InteractionType.Hammer).PromptKey);
+        GameObject? dust = null;
+        w.Tool.dustEffect = new Prefab("Dust", () => dust = new GameObject("Dust"));
         w.Progress.Clear();
         w.W.ClearSounds();
 
@@ -90,6 +92,9 @@ public class HammerTests
         Assert.Contains(new GameFact(GameFactKind.FurnitureBuilt, ToiletID), w.Facts);
         Assert.Contains(toilet, w.Registry.WaterparkFurnitureList);
         Assert.True(toilet.builtMode!.ActiveInHierarchy);
+        Assert.NotNull(dust);
+        Assert.Equal(toilet.Transform.Position, dust!.Transform.Position);
+        Assert.False(dust.IsInPool);
 
         // The finished piece stays aimed, with nothing left to say; striking it again only makes the sound.
         w.W.Host.StepFrames(3);
@@ -103,6 +108,8 @@ public class HammerTests
         Assert.Empty(w.Progress);
         Assert.True(w.W.Played(AudioName.HitSomething));
         Assert.Single(w.Builds);
+        w.W.Host.StepSeconds(HammerInteraction.DustSeconds);
+        Assert.True(dust.IsInPool);
     }
 
     [Fact]
