@@ -48,7 +48,8 @@ public sealed class LooseItemTests
 
         var at = hammer.Transform.Position;
         Assert.True(at.Z <= 5.1f, $"the hammer left the park: {at}");
-        Assert.InRange(at.Y, 0f, 0.5f);
+        // On the ground by the fence, not lying on top of it.
+        Assert.True(at.Z < 4.9f && at.Y < 0.5f, $"the hammer is not on the park's ground: {at}");
         Assert.False(hammer.IsInPool);
 
         w.StepUpTo(hammer);

@@ -52,10 +52,19 @@ public sealed class LooseItemGuard : Component, IPoolable
             return;
         }
         if (!contained) return;
-        // Stopped at the boundary: back over the park's ground, moving on only up or down.
-        body.Position = new Vector3(lastInside.X, p.Y, lastInside.Z);
+        // Stopped at the boundary: back over the park's ground and clear of its fence, to fall there.
+        var inward = new Vector3(lastInside.X - p.X, 0f, lastInside.Z - p.Z);
+        float length = inward.Length();
+        var back = length > 1e-5f ? lastInside + inward / length * (FenceClearance + Radius()) : lastInside;
+        body.Position = new Vector3(back.X, p.Y, back.Z);
         body.Velocity = new Vector3(0f, body.Velocity.Y, 0f);
+        lastInside = body.Position;
     }
+
+    /// <summary>How far inside the park's edge a stopped item is put, beyond its own size: past the fence's half width.</summary>
+    const float FenceClearance = 0.15f;
+
+    float Radius() => GetComponent<Collider>() is { } c ? c.WorldBounds.Extents.Length() : 0.1f;
 
     static bool InPark(Vector3 p) => SectionController.Instance is not { } sections || sections.IsInOpenPark(p);
 
