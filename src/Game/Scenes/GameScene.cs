@@ -7,6 +7,7 @@ using Waterpark.Game.Foundation.Notifications;
 using Waterpark.Game.Foundation.Screens;
 using Waterpark.Game.Park;
 using Waterpark.Game.Player;
+using Waterpark.Game.Progression;
 using Waterpark.Game.Upkeep;
 using Waterpark.Game.Visitors;
 
@@ -92,6 +93,7 @@ public sealed class GameScene
         ParkSections.Build(data.Sections, data.Park, park.World.Root.Transform, Children(park.World.Trees));
         var parkName = ParkNameSetup.Build(data.Park.nameSign, screens, park.World.Root.Transform);
 
+        var progression = ProgressionSetup.CreateManagers();
         var player = PlayerSetup.Build(startCamera, GameComposition.Game.HeldItems);
         var tablet = TabletCanvas.Build(screens, player.Hud.Overlay, data.Definitions.Objectives);
         player.Hud.Overlay.BindTablet(tablet.Tablet.Show);
@@ -101,6 +103,8 @@ public sealed class GameScene
         // The hammer's finished builds raise the same dust as build mode's demolitions.
         player.Rig.HeldItem<HammerInteraction>().dustEffect = buildMode.Controller.dustEffect;
         AdmissionSetup.Build(tablet, buildMode.Controller, player.Rig.HeldItem<HammerInteraction>());
+        ProgressionSetup.BuildScreens(progression, screens, park.Display, player.Hud.Overlay,
+            player.Hud.Canvas.GameObject, park.Display.GameObject);
     }
 
     static List<GameObject> Children(GameObject root)

@@ -120,17 +120,9 @@ public sealed class DayInfoUI : Component
         time.Overflow = TextOverflow.Shrink;
         time.RectTransform.Place(Anchor.TopRight, new Vector2(-16f, -8f), new Vector2(170f, 58f));
 
-        var track = UIBuild.Image(panel, "Day bar", new Color(1f, 1f, 1f, 0.18f));
-        track.CornerRadius = 9f;
-        track.RaycastTarget = false;
+        var fill = HudStyle.FillBar(panel, "Day bar", 22f, Color.White,
+            DayNightManager.STARTING_TIME / (float)DayNightManager.ENDING_TIME, out var track);
         track.RectTransform.Place(Anchor.Bottom, new Vector2(0f, 18f), new Vector2(364f, 22f));
-        var fill = UIBuild.Image(track, "Fill", Color.White);
-        fill.CornerRadius = 9f;
-        fill.RaycastTarget = false;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillOrigin = FillOrigin.Left;
-        fill.FillAmount = DayNightManager.STARTING_TIME / (float)DayNightManager.ENDING_TIME;
-        fill.RectTransform.Stretch();
 
         return panel.GameObject.AddComponent<DayInfoUI>(ui =>
         {

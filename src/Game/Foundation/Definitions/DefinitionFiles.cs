@@ -48,6 +48,8 @@ internal sealed class ResearchEntry
     public List<int> requiredIDList = new();
     [JsonRequired] public int researchPointCost;
     [JsonRequired] public float moneyCost;
+    [JsonRequired] public ResearchTab tab;
+    public string? icon;
 }
 
 internal sealed class StaffFile

@@ -154,6 +154,8 @@ public sealed class GameDefinitions
             if (keys.TryGetValue(e.key, out other)) throw new DefinitionException(f, $"{at}: the key is already used by {Entry(other)}.");
             if (e.researchPointCost < 0) throw new DefinitionException(f, $"{at}: the research point cost must be 0 or more.");
             if (!IsAmount(e.moneyCost)) throw new DefinitionException(f, $"{at}: the money cost must be a number of 0 or more.");
+            if (!Enum.IsDefined(e.tab)) throw new DefinitionException(f, $"{at}: the tab is not one of {string.Join(", ", Enum.GetNames<ResearchTab>())}.");
+            if (e.icon != null && !IconFactory.Has(e.icon)) throw new DefinitionException(f, $"{at}: no picture is known by the icon name \"{e.icon}\".");
             ids[e.ID] = i;
             keys[e.key] = i;
             ResearchItems.Add(new ResearchItemSO
@@ -164,6 +166,8 @@ public sealed class GameDefinitions
                 requiredIDList = new List<int>(e.requiredIDList ?? new List<int>()),
                 researchPointCost = e.researchPointCost,
                 moneyCost = e.moneyCost,
+                tab = e.tab,
+                icon = string.IsNullOrWhiteSpace(e.icon) ? "research" : e.icon,
             });
         }
         for (int i = 0; i < ResearchItems.Count; i++)

@@ -1,5 +1,13 @@
 namespace Waterpark.Game.Foundation.Definitions;
 
+/// <summary>The page of the research screen an entry is shown on.</summary>
+public enum ResearchTab
+{
+    Attractions = 0,
+    Park = 1,
+    Maintenance = 2,
+}
+
 /// <summary>A research entry: what must be unlocked first and what it costs.</summary>
 public sealed class ResearchItemSO
 {
@@ -12,6 +20,9 @@ public sealed class ResearchItemSO
     public string key = "";
     /// <summary>Localisation key of the entry's title.</summary>
     public string title = "";
+    public ResearchTab tab;
+    /// <summary>Name of the entry's picture.</summary>
+    public string icon = "research";
 
     public override string ToString() => $"research {ID} {key}";
 }

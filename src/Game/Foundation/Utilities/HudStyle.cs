@@ -16,6 +16,26 @@ public static class HudStyle
     public static readonly Color Warning = new(0.93f, 0.3f, 0.22f, 0.95f);
     public static readonly Color Text = Color.White;
 
+    /// <summary>
+    /// A rounded bar <paramref name="height"/> high under <paramref name="parent"/> (the caller places its track):
+    /// a faint track and a fill from the left in <paramref name="fillColor"/>, shown <paramref name="fillAmount"/> full.
+    /// Returns the fill.
+    /// </summary>
+    public static UIImage FillBar(Component parent, string name, float height, Color fillColor, float fillAmount, out UIImage track)
+    {
+        track = UIBuild.Image(parent, name, new Color(1f, 1f, 1f, 0.18f));
+        track.CornerRadius = height * 0.5f - 2f;
+        track.RaycastTarget = false;
+        var fill = UIBuild.Image(track, "Fill", fillColor);
+        fill.CornerRadius = track.CornerRadius;
+        fill.RaycastTarget = false;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillOrigin = FillOrigin.Left;
+        fill.FillAmount = fillAmount;
+        fill.RectTransform.Stretch();
+        return fill;
+    }
+
     /// <summary>A round button of <paramref name="size"/> pixels with a picture inset a fifth of its size; the caller places it.</summary>
     public static Button RoundButton(Component parent, string name, string icon, float size, Color color, Color iconColor)
     {

@@ -12,9 +12,6 @@ namespace Waterpark.Game.Foundation.Wallet;
 /// </summary>
 public sealed class ResourcesUI : Component
 {
-    const float PopUpStartScale = 1.5f;
-    const float PopUpScaleSeconds = 0.2f;
-    const float PopUpShowSeconds = 1.5f;
     const float CountSeconds = 0.5f;
 
     public Label moneyText = null!;
@@ -24,8 +21,8 @@ public sealed class ResourcesUI : Component
     public GameObject energyPopUp = null!;
     public Label energyPopUpText = null!;
 
-    PopUp? moneyPop;
-    PopUp? energyPop;
+    ChangePopUp? moneyPop;
+    ChangePopUp? energyPop;
     TweenHandle moneyCount;
     TweenHandle energyCount;
     MoneyController? wallet;
@@ -40,8 +37,8 @@ public sealed class ResourcesUI : Component
         wallet = MoneyController.Instance;
         writeMoney = WriteMoneyCount;
         writeEnergy = WriteEnergy;
-        moneyPop = new PopUp(this, moneyPopUp);
-        energyPop = new PopUp(this, energyPopUp);
+        moneyPop = new ChangePopUp(this, moneyPopUp);
+        energyPop = new ChangePopUp(this, energyPopUp);
         if (wallet == null) return;
         wallet.OnMoneyUpdated += MoneyController_OnMoneyUpdated;
         wallet.OnEnergyUpdated += MoneyController_OnEnergyUpdated;
@@ -95,35 +92,6 @@ public sealed class ResourcesUI : Component
         energyPop!.Show();
         energyCount.Kill();
         energyCount = Tweens.Value(n - e, n, CountSeconds, writeEnergy!).BindTo(this);
-    }
-
-    /// <summary>
-    /// One counter's pop-up and its hide timer: a pop-up still showing keeps its size and only restarts its
-    /// wait; a hidden one springs in from large.
-    /// </summary>
-    sealed class PopUp
-    {
-        readonly GameObject popUp;
-        readonly Action startHideTimer;
-        readonly Action hide;
-        TweenHandle hideTimer;
-
-        public PopUp(Component owner, GameObject popUp)
-        {
-            this.popUp = popUp;
-            hide = () => popUp.SetActive(false);
-            startHideTimer = () => hideTimer = Tweens.DelayedCall(PopUpShowSeconds, hide).BindTo(owner);
-            popUp.SetActive(false);
-        }
-
-        public void Show()
-        {
-            if (hideTimer.IsActive) hideTimer.Kill();
-            else popUp.Transform.LocalScale = new Vector3(PopUpStartScale);
-            popUp.SetActive(true);
-            popUp.Transform.KillTweens();
-            popUp.Transform.TweenScale(1f, PopUpScaleSeconds).OnComplete(startHideTimer);
-        }
     }
 
     /// <summary>Whether the money pop-up is showing.</summary>
