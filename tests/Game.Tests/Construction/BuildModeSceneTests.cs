@@ -105,6 +105,39 @@ public sealed class BuildModeSceneTests
     }
 
     [Fact]
+    public void CallingFromThePhoneLeavesNoPromptOfThePhoneUnderTheBuildScreen()
+    {
+        InThePark(host =>
+        {
+            var phone = Find<LandlinePhone>();
+            var player = PlayerController.Instance!;
+            var at = phone.Transform.Position;
+            player.SetPositionAndRotation(at + new Vector3(0f, 0f, 2f), Vector2.Zero);
+            host.StepFrames(3);
+            var look = player.GetComponentInChildren<FirstPersonLook>()!;
+            var d = at + new Vector3(0f, 1.1f, 0f) - Camera.Main!.Transform.Position;
+            look.HorizontalValue = MathF.Atan2(d.X, d.Z) * Mathx.Rad2Deg;
+            look.VerticalValue = MathF.Atan2(-d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * Mathx.Rad2Deg;
+            host.StepFrames(2);
+            var prompt = Find<InteractionUI>();
+            Assert.Same(phone, InteractionController.Instance!.AimedObject);
+            Assert.True(prompt.IsPromptShown);
+
+            Press(host, Key.F);
+            host.StepSeconds(0.5f);
+
+            Assert.True(BuildModeController.Instance!.IsOpen);
+            Assert.Null(InteractionController.Instance.AimedObject);
+            Assert.False(prompt.IsPromptShown);
+
+            // Back in the park the phone is aimed at again.
+            Find<BuildModeUI>().closeButton.Click();
+            host.StepSeconds(0.5f);
+            Assert.Same(phone, InteractionController.Instance.AimedObject);
+        });
+    }
+
+    [Fact]
     public void APurchaseInTheParkRebuildsTheWalkingSurfaceHalfASecondLater()
     {
         InThePark(host =>

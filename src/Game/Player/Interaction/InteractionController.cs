@@ -29,6 +29,7 @@ public sealed class InteractionController : SingleInstance<InteractionController
     IInteractable? currentInteractableObject;
     Transform? lastInteractedTransform;
     Camera? mainCamera;
+    PlayerController? player;
     Interaction[] interactionArray = Array.Empty<Interaction>();
 
     // Game time of the last accepted press on the aimed object; NaN means no press, so a release in the
@@ -67,12 +68,20 @@ public sealed class InteractionController : SingleInstance<InteractionController
     protected override void Start()
     {
         mainCamera = Camera.Main;
+        player = GetComponent<PlayerController>();
         interactionArray = GameObject.GetComponents<Interaction>();
         for (int i = 0; i < interactionArray.Length; i++) interactionArray[i].Enabled = false;
     }
 
     protected override void Update()
     {
+        // Behind a screen that holds the player still (build mode, the tablet) nothing in the park is aimed at.
+        if (player != null && player.InputPaused)
+        {
+            SetInteractable(null);
+            lastInteractedTransform = null;
+            return;
+        }
         Aim();
         HandleTouch();
         HandleHold();
