@@ -156,7 +156,7 @@ public sealed class ParkLayout
         if (facilityArea.min.X >= facilityArea.max.X || facilityArea.min.Z >= facilityArea.max.Z)
             Fail("facilityArea: min must lie below and left of max.");
 
-        if (entryPoints.Count != 2) Fail($"entryPoints: passers-by need exactly two entry points, not {entryPoints.Count}.");
+        if (entryPoints.Count < 2) Fail($"entryPoints: passers-by need two or more entry points (one to come in by, another to leave by), not {entryPoints.Count}.");
         for (int i = 0; i < entryPoints.Count; i++)
             if (!Finite(entryPoints[i]) || fence.Contains(entryPoints[i])) Fail($"entryPoints entry {i + 1}: {At(entryPoints[i])} must lie outside the fence.");
         if (!Finite(parkFront) || fence.Contains(parkFront) || parkFront.Z > fence.min.Z)

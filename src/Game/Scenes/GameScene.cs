@@ -21,7 +21,7 @@ public sealed class GameScene
 {
     public static readonly string LayoutFile = Path.Combine("scenes", "game.json");
 
-    sealed record Data(GameDefinitions Definitions, SceneLayout Layout, ParkLayout Park, SectionsLayout Sections, BuildModeLayout BuildMode);
+    sealed record Data(GameDefinitions Definitions, SceneLayout Layout, ParkLayout Park, SectionsLayout Sections, BuildModeLayout BuildMode, CrowdLayout Crowd);
 
     // What the current load has read so far; a build without a loading step reads it all itself.
     GameDefinitions? definitions;
@@ -29,6 +29,7 @@ public sealed class GameScene
     ParkLayout? park;
     SectionsLayout? sections;
     BuildModeLayout? buildMode;
+    CrowdLayout? crowd;
 
     /// <summary>The background part of the load, one step per frame.</summary>
     public IEnumerable<float> Prepare()
@@ -38,6 +39,7 @@ public sealed class GameScene
         park = null;
         sections = null;
         buildMode = null;
+        crowd = null;
         yield return 0f;
         definitions = GameComposition.LoadDefinitions();
         buildMode = BuildModeLayout.Load(Application.DataPath, definitions);
@@ -46,6 +48,7 @@ public sealed class GameScene
         yield return 0.8f;
         park = ParkLayout.Load(Application.DataPath);
         sections = SectionsLayout.Load(Application.DataPath, park);
+        crowd = CrowdLayout.Load(Application.DataPath);
         yield return 1f;
     }
 
@@ -58,12 +61,14 @@ public sealed class GameScene
             layout ?? SceneLayout.Load(Application.DataPath, LayoutFile),
             parkLayout,
             sections ?? SectionsLayout.Load(Application.DataPath, parkLayout),
-            buildMode ?? BuildModeLayout.Load(Application.DataPath, catalogue));
+            buildMode ?? BuildModeLayout.Load(Application.DataPath, catalogue),
+            crowd ?? CrowdLayout.Load(Application.DataPath));
         definitions = null;
         layout = null;
         park = null;
         sections = null;
         buildMode = null;
+        crowd = null;
         return data;
     }
 
@@ -92,6 +97,7 @@ public sealed class GameScene
         var park = ParkSetup.Build(data.Definitions, data.Park, services.Save, services.Sound, screens, fader, startCamera);
         ParkSections.Build(data.Sections, data.Park, park.World.Root.Transform, Children(park.World.Trees));
         var parkName = ParkNameSetup.Build(data.Park.nameSign, screens, park.World.Root.Transform);
+        CrowdSetup.Build(data.Crowd, park.World.Spots, park.Display);
 
         var progression = ProgressionSetup.CreateManagers();
         var player = PlayerSetup.Build(startCamera, GameComposition.Game.HeldItems);

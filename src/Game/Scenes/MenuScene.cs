@@ -74,6 +74,14 @@ public static class MenuScene
         {
             problems.Add(e.Message);
         }
+        try
+        {
+            Visitors.CrowdLayout.Load(Application.DataPath);
+        }
+        catch (DefinitionException e)
+        {
+            problems.Add(e.Message);
+        }
         return problems;
     }
 }

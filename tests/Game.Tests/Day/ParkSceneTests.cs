@@ -174,7 +174,7 @@ public class ParkLayoutTests
     }
 
     [Theory]
-    [InlineData("\"entryPoints\": [ [-62, 0, -26], [62, 0, -26] ]", "\"entryPoints\": [ [-62, 0, -26] ]", "passers-by need exactly two entry points")]
+    [InlineData("\"entryPoints\": [ [-62, 0, -26], [62, 0, -26] ]", "\"entryPoints\": [ [-62, 0, -26] ]", "passers-by need two or more entry points")]
     [InlineData("\"entryPoints\": [ [-62, 0, -26], [62, 0, -26] ]", "\"entryPoints\": [ [0, 0, 5], [62, 0, -26] ]", "entryPoints entry 1: (0, 5) must lie outside the fence")]
     [InlineData("\"openButton\": { \"position\": [-4.6, 0, -7.6]", "\"openButton\": { \"position\": [-40, 0, -7.6]", "openButton: (-40, -7.6) must lie inside the fence")]
     [InlineData("\"timeMultiplier\": 1", "\"timeMultiplier\": 0", "clock: timeMultiplier must be between 1 and 60")]
