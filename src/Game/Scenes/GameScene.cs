@@ -97,7 +97,6 @@ public sealed class GameScene
         var park = ParkSetup.Build(data.Definitions, data.Park, services.Save, services.Sound, screens, fader, startCamera);
         ParkSections.Build(data.Sections, data.Park, park.World.Root.Transform, Children(park.World.Trees));
         var parkName = ParkNameSetup.Build(data.Park.nameSign, screens, park.World.Root.Transform);
-        CrowdSetup.Build(data.Crowd, park.World.Spots, park.Display);
 
         var progression = ProgressionSetup.CreateManagers();
         var player = PlayerSetup.Build(startCamera, GameComposition.Game.HeldItems);
@@ -108,7 +107,8 @@ public sealed class GameScene
         var buildMode = BuildModeSetup.Build(data.Definitions, data.BuildMode, screens, park.Navmesh, player.Hud.Overlay, player.Hud.Movement);
         // The hammer's finished builds raise the same dust as build mode's demolitions.
         player.Rig.HeldItem<HammerInteraction>().dustEffect = buildMode.Controller.dustEffect;
-        AdmissionSetup.Build(tablet, buildMode.Controller, player.Rig.HeldItem<HammerInteraction>());
+        var admission = AdmissionSetup.Build(tablet, buildMode.Controller, player.Rig.HeldItem<HammerInteraction>());
+        CrowdSetup.Build(data.Crowd, park.World.Spots, park.Display, admission.Prices, buildMode.Controller, hammer: player.Rig.HeldItem<HammerInteraction>());
         ProgressionSetup.BuildScreens(progression, screens, park.Display, player.Hud.Overlay,
             player.Hud.Canvas.GameObject, park.Display.GameObject);
     }

@@ -64,9 +64,3 @@ public interface ILitterCounts
     int PuddleCount { get; }
     event EventHandler? OnCountChanged;
 }
-
-/// <summary>The hammer finishing a blueprint: the park may have grown.</summary>
-public interface IFurnitureBuildEvents
-{
-    event EventHandler? OnBuild;
-}

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Waterpark.Engine;
+using Waterpark.Game.Construction;
+using Waterpark.Game.Foundation.Utilities;
 using Waterpark.Game.Park;
+using Waterpark.Game.Player;
 
 namespace Waterpark.Game.Visitors;
 
@@ -19,7 +22,12 @@ public static class CrowdSetup
         public required WaterparkCapacityUI Capacity;
     }
 
-    public static Parts Build(CrowdLayout layout, ParkSpots spots, Component display)
+    /// <summary>
+    /// The park's changes of its facilities are heard from <paramref name="buildMode"/>, <paramref name="sledgeHammer"/>
+    /// and <paramref name="hammer"/> where the park has them; the visitors' price rules are <paramref name="prices"/>'.
+    /// </summary>
+    public static Parts Build(CrowdLayout layout, ParkSpots spots, Component display, PriceController? prices = null,
+        IBuildModeLayoutEvents? buildMode = null, IDemolitionEvents? sledgeHammer = null, HammerInteraction? hammer = null)
     {
         ArgumentNullException.ThrowIfNull(layout);
         ArgumentNullException.ThrowIfNull(spots);
@@ -42,7 +50,11 @@ public static class CrowdSetup
             m.minParkCapacity = crowd.minParkCapacity;
             m.maxParkCapacity = crowd.maxParkCapacity;
             m.customerGenerator = generator;
-            m.wanderArea = new ParkAreaWander(spots.facilityAreaMin, spots.facilityAreaMax);
+            m.wanderArea = new ParkWander(spots.facilityAreaMin, spots.facilityAreaMax);
+            if (prices != null) m.pricing = new TicketPriceRules(prices);
+            m.buildMode = buildMode;
+            m.sledgeHammer = sledgeHammer;
+            m.hammer = hammer;
         });
         var capacity = WaterparkCapacityUI.Build(display);
         return new Parts { Manager = manager, Generator = generator, Messages = messages, ChangingRoom = room, Capacity = capacity };
@@ -65,8 +77,22 @@ public static class CrowdSetup
     }
 }
 
-/// <summary>Wandering within a rectangle of ground (the park's facility area), for a park whose sections do not say.</summary>
-public sealed class ParkAreaWander(Vector3 min, Vector3 max) : IWanderArea
+/// <summary>
+/// Where visitors wander: a random point of the open park, as its sections give it; a rectangle of ground (the
+/// park's facility area) for a park without sections.
+/// </summary>
+public sealed class ParkWander(Vector3 min, Vector3 max) : IWanderArea
 {
-    public Vector3 GetRandomPoint() => new(GameRandom.Range(min.X, max.X), 0f, GameRandom.Range(min.Z, max.Z));
+    public Vector3 GetRandomPoint() =>
+        SectionController.Instance is { IsAlive: true } sections
+            ? sections.GetRandomPoint()
+            : new Vector3(GameRandom.Range(min.X, max.X), 0f, GameRandom.Range(min.Z, max.Z));
+}
+
+/// <summary>The ticket price's rules for the visitors: who buys, and how much they spend once inside.</summary>
+public sealed class TicketPriceRules(PriceController prices) : ITicketPricing
+{
+    public float GetTicketAffordablePercentage() => prices.GetTicketAffordablePercentage();
+
+    public (float low, float high) GetExtraCashSpendingPercentage() => prices.GetExtraCashSpendingPercentage();
 }

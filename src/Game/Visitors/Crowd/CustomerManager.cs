@@ -4,6 +4,7 @@ using Waterpark.Engine;
 using Waterpark.Game.Construction;
 using Waterpark.Game.Foundation.Clock;
 using Waterpark.Game.Foundation.Utilities;
+using Waterpark.Game.Player;
 using Waterpark.Game.Progression;
 
 namespace Waterpark.Game.Visitors;
@@ -48,7 +49,7 @@ public sealed class CustomerManager : SingleInstance<CustomerManager>
     public IWanderArea? wanderArea;
     public IVisitorStatistics? statistics;
     public ILitterCounts? litter;
-    public IFurnitureBuildEvents? hammer;
+    public HammerInteraction? hammer;
     public IBuildModeLayoutEvents? buildMode;
     public IDemolitionEvents? sledgeHammer;
 
@@ -61,7 +62,7 @@ public sealed class CustomerManager : SingleInstance<CustomerManager>
     int citizenCount;
 
     // What was subscribed to at start, to leave again when the manager goes.
-    IFurnitureBuildEvents? heardHammer;
+    HammerInteraction? heardHammer;
     IBuildModeLayoutEvents? heardBuildMode;
     IDemolitionEvents? heardSledgeHammer;
     DayNightManager? heardClock;
@@ -112,7 +113,7 @@ public sealed class CustomerManager : SingleInstance<CustomerManager>
     protected override void Start()
     {
         heardHammer = hammer;
-        if (heardHammer != null) heardHammer.OnBuild += Furniture_OnChanged;
+        if (heardHammer != null) heardHammer.OnBuild += HammerInteraction_OnBuild;
         heardBuildMode = buildMode;
         if (heardBuildMode != null) heardBuildMode.OnDestroy += Furniture_OnChanged;
         heardSledgeHammer = sledgeHammer;
@@ -133,7 +134,7 @@ public sealed class CustomerManager : SingleInstance<CustomerManager>
 
     protected override void OnDestroyed()
     {
-        if (heardHammer != null) heardHammer.OnBuild -= Furniture_OnChanged;
+        if (heardHammer != null) heardHammer.OnBuild -= HammerInteraction_OnBuild;
         if (heardBuildMode != null) heardBuildMode.OnDestroy -= Furniture_OnChanged;
         if (heardSledgeHammer != null) heardSledgeHammer.OnDestroy -= SledgeHammer_OnDestroy;
         if (heardClock != null) heardClock.OnNewDayStarted -= DayNightManager_OnNewDayStarted;
@@ -278,6 +279,8 @@ public sealed class CustomerManager : SingleInstance<CustomerManager>
     internal static int Share(int count, int total) => total <= 0 ? 0 : Mathx.RoundToInt(count / (float)total * 100f);
 
     // Capacity, satisfaction, research --------------------------------------------------------------
+
+    void HammerInteraction_OnBuild(object? sender, HammerInteraction.OnBuildEventArgs e) => UpdateParkCapacity();
 
     void Furniture_OnChanged(object? sender, EventArgs e) => UpdateParkCapacity();
 
