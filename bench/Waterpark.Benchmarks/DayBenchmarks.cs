@@ -2,7 +2,6 @@ using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Clock;
-using Waterpark.Game.Scenes;
 
 namespace Waterpark.Benchmarks;
 
@@ -14,8 +13,7 @@ namespace Waterpark.Benchmarks;
 [MemoryDiagnoser]
 public class DayBenchmarks
 {
-    string folder = "";
-    string userFolder = "";
+    ParkScene park = null!;
     HeadlessHost host = null!;
     DayNightManager clock = null!;
     PropertyInfo currentTime = null!;
@@ -23,16 +21,8 @@ public class DayBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "waterpark-day-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        userFolder = Application.PersistentDataPath;
-        Application.PersistentDataPath = folder;
-        host = new HeadlessHost();
-        GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.MENU_INDEX);
-        host.Step();
-        SceneManager.LoadScene(GameScenes.GAME_INDEX);
-        host.StepSeconds(3f);
+        park = new ParkScene("day", settleSeconds: 3f);
+        host = park.Host;
 
         clock = DayNightManager.Instance!;
         currentTime = typeof(DayNightManager).GetProperty(nameof(DayNightManager.CurrentTime))!;
@@ -43,12 +33,7 @@ public class DayBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        Application.PersistentDataPath = userFolder;
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public void Cleanup() => park.Dispose();
 
     [Benchmark]
     public void OpenParkFrame()

@@ -5,7 +5,6 @@ using Waterpark.Game.Construction;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Save;
 using Waterpark.Game.Foundation.Utilities;
-using Waterpark.Game.Scenes;
 
 namespace Waterpark.Benchmarks;
 
@@ -24,8 +23,7 @@ public class FurnitureBenchmarks
         "stand.hotDog", "stand.lemonade", "stand.icecream", "prop.palmTree", "prop.bench", "prop.fountain",
     };
 
-    string folder = "";
-    string userFolder = "";
+    ParkScene park = null!;
     HeadlessHost host = null!;
     NavMeshSurface surface = null!;
     int loungeID;
@@ -37,16 +35,8 @@ public class FurnitureBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "waterpark-furniture-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        userFolder = Application.PersistentDataPath;
-        Application.PersistentDataPath = folder;
-        host = new HeadlessHost();
-        GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.MENU_INDEX);
-        host.Step();
-        SceneManager.LoadScene(GameScenes.GAME_INDEX);
-        host.StepSeconds(1f);
+        park = new ParkScene("furniture", settleSeconds: 1f);
+        host = park.Host;
 
         surface = NavmeshManager.Instance!.navMeshSurface!;
         var items = IDManager.Instance!.itemList;
@@ -68,12 +58,7 @@ public class FurnitureBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        Application.PersistentDataPath = userFolder;
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public void Cleanup() => park.Dispose();
 
     [Benchmark]
     public int PlaceAndRebuildTheWalkingSurface()
