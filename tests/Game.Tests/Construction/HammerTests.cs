@@ -241,4 +241,25 @@ public class HammerTests
         Assert.False(w.Tool.HasFurniture());
         Assert.False(toilet.outline!.IsShown);
     }
+
+    [Fact]
+    public void TheUseButtonHiddenWhileHeldDownEndsTheHold()
+    {
+        using var w = new World();
+        var toilet = w.Piece(ToiletID, PlacedMode.Blueprint);
+        w.Aim(toilet);
+        var panel = w.Hud.PanelOf(InteractionType.Hammer);
+        w.W.In.KeyDown(Key.F);
+        w.W.Host.StepSeconds(0.3f);
+        Assert.True(w.Tool.IsHolding);
+
+        // Another usable object came under the aim: the general interact button takes the use button's place.
+        panel.interactButtonObject!.SetActive(false);
+        w.W.Host.StepSeconds(w.Tool.holdTimer * 2f);
+        w.W.In.KeyUp(Key.F);
+        w.W.Host.Step();
+
+        Assert.False(w.Tool.IsHolding);
+        Assert.Equal(0, toilet.HitsToBuild);
+    }
 }
