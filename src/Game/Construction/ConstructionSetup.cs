@@ -14,6 +14,7 @@ public static class ConstructionSetup
     {
         public required WaterparkFurnitureManager Registry;
         public required FurnitureManager Furniture;
+        public required PoolManager Pools;
     }
 
     public static Parts Build(SaveController save)
@@ -21,6 +22,7 @@ public static class ConstructionSetup
         ArgumentNullException.ThrowIfNull(save);
         var registry = new GameObject("WaterparkFurnitureManager").AddComponent<WaterparkFurnitureManager>();
         var furniture = new GameObject("FurnitureManager").AddComponent<FurnitureManager>(m => m.save = save);
-        return new Parts { Registry = registry, Furniture = furniture };
+        var pools = new GameObject("PoolManager").AddComponent<PoolManager>(m => m.save = save);
+        return new Parts { Registry = registry, Furniture = furniture, Pools = pools };
     }
 }

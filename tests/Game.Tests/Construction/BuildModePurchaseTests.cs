@@ -165,7 +165,9 @@ public class BuildModePurchaseTests
         Assert.Equal(PlacedMode.Blueprint, piece.PlacedMode);
         Assert.True(piece.blueprintMode!.ActiveSelf);
         Assert.False(piece.GetPlacingMode()!.GameObject.ActiveSelf);
-        var record = Assert.Single(w.Park.Manager.FurnitureDataList);
+        // A pool is saved with the pools, not with the other furniture.
+        Assert.Empty(w.Park.Manager.FurnitureDataList);
+        var record = Assert.Single(w.Park.Pools.PoolDataList).furnitureData;
         Assert.Same(piece.FurnitureData, record);
         Near(new Vector3(8f, 0f, 5f), record.pos);
         Assert.Equal(500.0 - 104.0, w.Wallet.Money);

@@ -54,8 +54,11 @@ public class FurnitureTemplateTests
         Type expected = entry.type switch
         {
             FurnitureType.Pool => typeof(Pool),
+            FurnitureType.DivingBoard => typeof(DivingBoard),
             FurnitureType.Slide => typeof(Slide),
             FurnitureType.Lounge => typeof(Lounge),
+            FurnitureType.Shower => typeof(Shower),
+            FurnitureType.Toilet => typeof(Toilet),
             _ => typeof(Furniture),
         };
         Assert.IsType(expected, piece);

@@ -31,6 +31,7 @@ internal sealed class FurnitureWorld : IDisposable
     public readonly IDManager Ids;
     public readonly WaterparkFurnitureManager Registry;
     public readonly FurnitureManager Manager;
+    public readonly PoolManager Pools;
     readonly bool ownsFiles;
 
     /// <summary>
@@ -54,6 +55,7 @@ internal sealed class FurnitureWorld : IDisposable
         var parts = ConstructionSetup.Build(Save);
         Registry = parts.Registry;
         Manager = parts.Furniture;
+        Pools = parts.Pools;
         Host.Step();
     }
 

@@ -29,7 +29,9 @@ public class RegistryTests
         Assert.Equal(typeList == "lounge" ? 1 : 0, r.GetLoungeCount());
         Assert.Equal(typeList == "stand" ? 1 : 0, r.WaterparkStandList.Count);
         bool slide = id == FurnitureWorld.SlideID;
-        Assert.Equal(slide ? 0 : 1, r.WaterparkFurnitureList.Count);
+        // A new pool is drained, and a drained pool is offered to nobody.
+        bool drainedPool = id == FurnitureWorld.PoolID;
+        Assert.Equal(slide || drainedPool ? 0 : 1, r.WaterparkFurnitureList.Count);
         Assert.Equal(slide ? 1 : 0, r.WaterparkSlideList.Count);
     }
 

@@ -91,6 +91,7 @@ public sealed class FurnitureCatalogue
             foreach (var required in RequiredSockets(e.type))
                 if (!names.Contains(required))
                     throw new DefinitionException(f, $"{at}: a {e.type} needs the socket \"{required}\".");
+            FacilitySettings.Check(e.facility, e.type, f, at);
             if (buildableKeys.Contains(e.key)) catalogue.byKey[e.key] = e;
         }
         foreach (var key in buildableKeys)
@@ -127,13 +128,18 @@ public sealed class FurnitureCatalogue
         var placing = entry.placing?.ToBox();
         var built = TryGetModel(entry.ModelName, out var model) ? model(item, sockets)
             : item.template?.Model.Build(item.key) ?? throw new InvalidOperationException($"No model is known by the name \"{entry.ModelName}\".");
-        return entry.type switch
+        Furniture piece = entry.type switch
         {
             FurnitureType.Pool => FurnitureTemplate.Assemble<Pool>(item, entry.type, built, colliders, sockets, placing),
+            FurnitureType.DivingBoard => FurnitureTemplate.Assemble<DivingBoard>(item, entry.type, built, colliders, sockets, placing),
             FurnitureType.Slide => FurnitureTemplate.Assemble<Slide>(item, entry.type, built, colliders, sockets, placing),
             FurnitureType.Lounge => FurnitureTemplate.Assemble<Lounge>(item, entry.type, built, colliders, sockets, placing),
+            FurnitureType.Shower => FurnitureTemplate.Assemble<Shower>(item, entry.type, built, colliders, sockets, placing),
+            FurnitureType.Toilet => FurnitureTemplate.Assemble<Toilet>(item, entry.type, built, colliders, sockets, placing),
             _ => FurnitureTemplate.Assemble<Furniture>(item, entry.type, built, colliders, sockets, placing),
         };
+        FacilityTemplates.Complete(piece, entry);
+        return piece;
     }
 }
 
@@ -151,6 +157,8 @@ public sealed class FurnitureTemplateEntry
     public List<ColliderEntry> colliders = new();
     public ColliderEntry? placing;
     public List<SocketEntry> sockets = new();
+    /// <summary>A facility's own values (a pool's capacity and heights, a slide's ride time).</summary>
+    public FacilitySettings? facility;
 
     public string ModelName => string.IsNullOrWhiteSpace(model) ? key : model;
 

@@ -86,6 +86,9 @@ public static class FurnitureModels
     /// <summary>Height of a pool's walls, and of its water when it is full.</summary>
     public const float PoolWallHeight = 0.7f, PoolWaterHeight = 0.55f, PoolWall = 0.3f;
 
+    /// <summary>Top of a pool's floor, a little above the park's paving.</summary>
+    public const float PoolFloorTop = 0.06f;
+
     /// <summary>
     /// A tiled basin on the ground: floor, four walls with a coping, the water, a ladder on the left wall
     /// near the front and the plug valve on the right rim near the back.
@@ -97,11 +100,12 @@ public static class FurnitureModels
         var top = rusty ? DarkRust : Coping;
         var b = New(item);
         float iw = width - 2 * w, il = length - 2 * w;
-        b.Box(new Vector3(0f, 0.02f, 0f), new Vector3(iw, 0.04f, il), rusty ? new Color(0.55f, 0.62f, 0.55f) : PoolFloor, name: "Floor");
+        // The floor's top stands above the park's paving squares, so a drained pool shows its own floor.
+        b.Box(new Vector3(0f, PoolFloorTop / 2f, 0f), new Vector3(iw, PoolFloorTop, il), rusty ? new Color(0.55f, 0.62f, 0.55f) : PoolFloor, name: "Floor");
         for (int i = 0; i < lanes; i++)
         {
             float x = -iw / 2f + iw * (i + 1) / (lanes + 1);
-            b.Box(new Vector3(x, 0.045f, 0f), new Vector3(0.22f, 0.01f, il - 1.2f), LaneBlue, name: "Lane");
+            b.Box(new Vector3(x, PoolFloorTop + 0.005f, 0f), new Vector3(0.22f, 0.01f, il - 1.2f), LaneBlue, name: "Lane");
         }
         b.Box(new Vector3(-(width - w) / 2f, h / 2f, 0f), new Vector3(w, h, length), wall, name: "Wall")
          .Box(new Vector3((width - w) / 2f, h / 2f, 0f), new Vector3(w, h, length), wall, name: "Wall")
@@ -145,9 +149,10 @@ public static class FurnitureModels
     {
         var b = pool.Group("Plug", at);
         b.Cylinder(new Vector3(0f, 0.04f, 0f), 0.12f, 0.08f, DarkSteel, name: "Stem");
-        b.Group("Handle", new Vector3(0f, 0.1f, 0f))
-         .Cylinder(Vector3.Zero, 0.32f, 0.05f, Red, name: "Wheel")
-         .Box(Vector3.Zero, new Vector3(0.34f, 0.06f, 0.05f), White, name: "Spoke");
+        // The handle's forward axis is the valve's upright stem, the axis it turns about.
+        b.Group("Handle", new Vector3(0f, 0.1f, 0f), new Vector3(-90f, 0f, 0f))
+         .Cylinder(Vector3.Zero, 0.32f, 0.05f, Red, new Vector3(90f, 0f, 0f), "Wheel")
+         .Box(Vector3.Zero, new Vector3(0.34f, 0.06f, 0.05f), White, new Vector3(90f, 0f, 0f), "Spoke");
     }
 
     public static GameObject KidsPool(ItemSO item)
@@ -171,7 +176,7 @@ public static class FurnitureModels
     {
         const float r = 4f, h = PoolWallHeight;
         var b = New(item);
-        b.Cylinder(new Vector3(0f, 0.02f, 0f), 2f * (r - PoolWall), 0.04f, PoolFloor, name: "Floor");
+        b.Cylinder(new Vector3(0f, PoolFloorTop / 2f, 0f), 2f * (r - PoolWall), PoolFloorTop, PoolFloor, name: "Floor");
         MeshPart(b, FurnitureMeshes.Ring(r - PoolWall, r, h), Vector3.Zero, Tile, "Wall");
         MeshPart(b, FurnitureMeshes.Ring(r - PoolWall - 0.04f, r + 0.04f, 0.06f), new Vector3(0f, h, 0f), Coping, "Coping");
         b.Cylinder(new Vector3(0f, 0.05f + (PoolWaterHeight - 0.05f) / 2f, 0f), 2f * (r - PoolWall) - 0.02f, PoolWaterHeight - 0.05f, Water, name: "Water")
