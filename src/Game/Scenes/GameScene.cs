@@ -84,7 +84,7 @@ public sealed class GameScene
         new GameObject("IDManager").AddComponent<IDManager>(m => m.SetCatalogue(data.Definitions));
         new GameObject("ItemGenerator").AddComponent<ItemGenerator>();
         ConstructionSetup.Build(services.Save);
-        UpkeepSetup.Build();
+        var upkeep = UpkeepSetup.Build();
         new GameObject("NotificationController").AddComponent<NotificationController>();
         // Gameplay reports what happens here; the tutorial's hooks turn it into steps.
         var progress = new GameObject("Progress");
@@ -108,7 +108,11 @@ public sealed class GameScene
         // The hammer's finished builds raise the same dust as build mode's demolitions.
         player.Rig.HeldItem<HammerInteraction>().dustEffect = buildMode.Controller.dustEffect;
         var admission = AdmissionSetup.Build(tablet, buildMode.Controller, player.Rig.HeldItem<HammerInteraction>());
-        CrowdSetup.Build(data.Crowd, park.World.Spots, park.Display, admission.Prices, buildMode.Controller, hammer: player.Rig.HeldItem<HammerInteraction>());
+        var sledgeHammer = UpkeepSetup.BuildTools(player.Rig, buildMode.Controller.dustEffect);
+        park.Navmesh.sledgeHammer = sledgeHammer;
+        admission.Prices.sledgeHammer = sledgeHammer;
+        var crowd = CrowdSetup.Build(data.Crowd, park.World.Spots, park.Display, admission.Prices, buildMode.Controller, sledgeHammer, player.Rig.HeldItem<HammerInteraction>());
+        crowd.Manager.litter = upkeep.Garbage;
         ProgressionSetup.BuildScreens(progression, screens, park.Display, player.Hud.Overlay,
             player.Hud.Canvas.GameObject, park.Display.GameObject);
     }

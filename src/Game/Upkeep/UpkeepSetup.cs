@@ -1,4 +1,6 @@
 using Waterpark.Engine;
+using Waterpark.Game.Construction;
+using Waterpark.Game.Player;
 
 namespace Waterpark.Game.Upkeep;
 
@@ -23,5 +25,17 @@ public static class UpkeepSetup
         });
         var looseTools = new GameObject("ItemSpawnerManager").AddComponent<ItemSpawnerManager>();
         return new Parts { Garbage = garbage, LooseTools = looseTools };
+    }
+
+    /// <summary>
+    /// Gives the player's upkeep tools what the park supplies them (the dust of a demolition); returns the
+    /// sledgehammer, whose demolitions the park hears.
+    /// </summary>
+    public static SledgeHammerInteraction BuildTools(PlayerRig.Parts rig, Prefab? dustEffect)
+    {
+        ArgumentNullException.ThrowIfNull(rig);
+        var sledgeHammer = rig.HeldItem<SledgeHammerInteraction>();
+        sledgeHammer.dustEffect = dustEffect ?? DustEffect.CreatePrefab();
+        return sledgeHammer;
     }
 }

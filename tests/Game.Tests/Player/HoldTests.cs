@@ -3,6 +3,7 @@ using Waterpark.Engine;
 using Waterpark.Game.Foundation.Audio;
 using Waterpark.Game.Foundation.Utilities;
 using Waterpark.Game.Player;
+using Waterpark.Game.Upkeep;
 
 namespace Waterpark.Game.Tests.Player;
 

@@ -1,6 +1,7 @@
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Save;
 using Waterpark.Game.Player;
+using Waterpark.Game.Upkeep;
 
 namespace Waterpark.Game.Tests.Player;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Waterpark.Engine;
 using Waterpark.Game.Upkeep;
+using Waterpark.Game.Visitors;
 
 namespace Waterpark.Game.Tests.Upkeep;
 
@@ -137,28 +138,17 @@ public sealed class GarbageTests
         Assert.Equal(0, w.Changes);
     }
 
-    [Theory]
-    [InlineData(0, 0, 100)]
-    [InlineData(10, 5, 55)]
-    [InlineData(1, 0, 97)]
-    [InlineData(0, 33, 1)]
-    [InlineData(20, 14, 0)]
-    [InlineData(int.MaxValue, int.MaxValue, 0)]
-    public void SatisfactionLosesThreePointsPerPieceDownToZero(int litter, int puddles, int expected)
-    {
-        Assert.Equal(expected, ParkCleanliness.SatisfactionRate(litter, puddles));
-    }
-
     [Fact]
-    public void SatisfactionFollowsTheRegistry()
+    public void TheVisitorsSatisfactionFollowsTheRegistry()
     {
         using var w = new DirtWorld();
-        int seen = -1;
-        w.Registry.OnCountChanged += (_, _) => seen = ParkCleanliness.SatisfactionRate(w.Registry);
+        var crowd = new GameObject("Crowd").AddComponent<CustomerManager>(m => m.litter = w.Registry);
+        w.Host.Step();
+        Assert.Equal(100, crowd.SatisfactionRate);
         for (int i = 0; i < 4; i++) w.Spawn("litter", i);
         var puddle = w.Spawn("puddle", 5);
-        Assert.Equal(85, seen);
+        Assert.Equal(85, crowd.SatisfactionRate);
         puddle.Discard();
-        Assert.Equal(88, seen);
+        Assert.Equal(88, crowd.SatisfactionRate);
     }
 }

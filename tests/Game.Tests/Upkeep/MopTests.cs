@@ -62,7 +62,7 @@ public sealed class MopTests
         Assert.False(m.Mop.IsHolding);
         Assert.True(m.W.Played(AudioName.Pop));
         Assert.Equal(1, m.W.FactCount(GameFactKind.PuddleMopped));
-        Assert.Equal(MopInteraction.PuddleExperience, m.W.Experience);
+        Assert.Equal(3, m.W.Experience);
     }
 
     [Fact]
@@ -118,7 +118,7 @@ public sealed class MopTests
         Assert.Equal(0f, m.Progress[^1]);
         Assert.False(m.Mop.IsHolding);
         Assert.False(lounge.outline!.IsShown);
-        Assert.Equal(strokes * MopInteraction.CleaningExperience, m.W.Experience);
+        Assert.Equal(strokes, m.W.Experience);
         Assert.Equal(1, m.W.FactCount(GameFactKind.FacilityCleaned));
     }
 
@@ -149,7 +149,7 @@ public sealed class MopTests
         m.W.Host.StepSeconds(2f);
         m.Mop.StopHoldToMop();
         Assert.Empty(m.Progress);
-        Assert.Equal(0f, m.W.Experience);
+        Assert.Equal(0, m.W.Experience);
     }
 
     [Fact]

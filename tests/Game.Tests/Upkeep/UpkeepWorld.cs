@@ -39,6 +39,7 @@ internal sealed class UpkeepWorld : IDisposable
     public readonly PlayerRig.Parts Rig;
     public readonly List<string> Messages = new();
     public readonly List<GameFact> Facts = new();
+    public readonly List<BankTabType> BankOpenings = new();
 
     public GarbageGenerator Garbage => Upkeep.Garbage;
     public ItemSpawnerManager LooseTools => Upkeep.LooseTools;
@@ -60,6 +61,7 @@ internal sealed class UpkeepWorld : IDisposable
         new GameObject("Sound").AddComponent<SoundController>();
         new GameObject("Notifications").AddComponent<NotificationController>().OnDisplayMessage += (_, e) => Messages.Add(e.message);
         new GameObject("Facts").AddComponent<GameFacts>().OnFact += (_, f) => Facts.Add(f);
+        new GameObject("Bank").AddComponent<BankController>().OnShowBank += (_, tab) => BankOpenings.Add(tab);
 
         var ground = new GameObject("Ground") { Layer = LayerMaskUtility.Ground };
         ground.AddComponent<PlaneCollider>(p => p.Size = new Vector2(200f, 200f));
@@ -141,7 +143,7 @@ internal sealed class UpkeepWorld : IDisposable
     }
 
     /// <summary>Experience the player's work earned since the world was built.</summary>
-    public float Experience => Facts.Where(f => f.Kind == GameFactKind.ExperienceEarned).Sum(f => f.Amount);
+    public int Experience => Facts.Sum(f => ExperienceAwards.AwardFor(f.Kind));
 
     public int FactCount(GameFactKind kind) => Facts.Count(f => f.Kind == kind);
 

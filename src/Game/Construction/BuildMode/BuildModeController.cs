@@ -26,8 +26,8 @@ public sealed class BuildModeController : SingleInstance<BuildModeController>, I
     /// <summary>Reach of every ray of build mode, from the build view.</summary>
     public const float RAY_DISTANCE = 100f;
     /// <summary>Share of the catalogue price a built object returns; a blueprint returns all of it.</summary>
-    public const float BUILT_REFUND = 0.75f;
-    public const float DUST_SECONDS = 3f;
+    public const float BUILT_REFUND = Demolition.BuiltRefund;
+    public const float DUST_SECONDS = Demolition.DustSeconds;
     public const string CANT_MODIFY_KEY = "notificationUI.CantModifyWhileParkOpen";
     public const string NOT_ENOUGH_CASH_KEY = "notificationUI.NotEnoughCash";
 
@@ -390,21 +390,7 @@ public sealed class BuildModeController : SingleInstance<BuildModeController>, I
 
     void DemolishObject(IDestructible destructible)
     {
-        var where = destructible.DestructibleTransform;
-        if (where.GameObject.GetComponent<Furniture>() is { } demolished)
-        {
-            // An item the catalogue no longer knows refunds nothing.
-            if (IDManager.Instance?.GetItemFromID(demolished.FurnitureData.itemID) is { } item)
-            {
-                double refund = demolished.PlacedMode == PlacedMode.Built ? item.price * (double)BUILT_REFUND : item.price;
-                MoneyController.Instance?.UpdateMoney(refund, MoneyController.RevenueType.Others);
-                PlaySound(AudioName.GiveMoney);
-            }
-            if (demolished.FurnitureType == FurnitureType.Pool) PlayerController.Instance?.MoveToSpawnIfInsidePool();
-        }
-        if (dustEffect != null) ObjectPool.Despawn(ObjectPool.Spawn(dustEffect, where.Position, where.Rotation), DUST_SECONDS);
-        destructible.Discard();
-        PlaySound(AudioName.Destroy);
+        Demolition.Demolish(destructible, dustEffect);
         OnDestroy?.Invoke(this, EventArgs.Empty);
     }
 

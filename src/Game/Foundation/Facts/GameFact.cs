@@ -33,15 +33,6 @@ public enum GameFactKind
     /// <summary>A bought item was placed in build mode; <see cref="GameFact.Amount"/> is its item ID.</summary>
     FurniturePurchased,
 
-    /// <summary>The player's own work earned experience; <see cref="GameFact.Amount"/> is the points.</summary>
-    ExperienceEarned,
-
-    /// <summary>Something was refused for lack of energy; the bank may offer more.</summary>
-    EnergyShort,
-
-    /// <summary>Something was refused for lack of cash; the bank may offer more.</summary>
-    CashShort,
-
     /// <summary>A tutorial box was demolished with the sledgehammer.</summary>
     BoxDemolished,
 
@@ -62,6 +53,15 @@ public enum GameFactKind
 
     /// <summary>The mop made a built facility fully clean.</summary>
     FacilityCleaned,
+
+    /// <summary>One mop stroke cleaned a built facility a little; <see cref="GameFact.Amount"/> is its item ID.</summary>
+    FacilityCleanStrike,
+
+    /// <summary>The sledgehammer knocked something down (furniture or a tutorial box).</summary>
+    ObjectDemolished,
+
+    /// <summary>A trash bag holding litter went into the dumpster.</summary>
+    LitterDumped,
 }
 
 /// <summary>One fact of play with its amount (seconds, a count), as the kind defines it.</summary>

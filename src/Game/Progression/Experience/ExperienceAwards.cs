@@ -14,6 +14,11 @@ public sealed class ExperienceAwards : SingleInstance<ExperienceAwards>
     {
         (GameFactKind.FurnitureBuilt, 5),
         (GameFactKind.FacilityRepairStrike, 1),
+        (GameFactKind.PuddleMopped, 3),
+        (GameFactKind.FacilityCleanStrike, 1),
+        (GameFactKind.ObjectDemolished, 1),
+        (GameFactKind.LitterPicked, 1),
+        (GameFactKind.LitterDumped, 1),
     };
 
     GameFacts? facts;

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Utilities;
+using Waterpark.Game.Visitors;
 
 namespace Waterpark.Game.Upkeep;
 
@@ -10,7 +11,7 @@ namespace Waterpark.Game.Upkeep;
 /// when discarded; every change is announced, so the visitors' satisfaction follows the park's dirt, and
 /// cleaners ask it for the oldest piece nobody has claimed. Nothing here is saved: a loaded park starts clean.
 /// </summary>
-public sealed class GarbageGenerator : SingleInstance<GarbageGenerator>
+public sealed class GarbageGenerator : SingleInstance<GarbageGenerator>, ILitterCounts
 {
     /// <summary>The kinds of litter, one drawn at random for each piece.</summary>
     public List<Prefab> litterTemplates = new();

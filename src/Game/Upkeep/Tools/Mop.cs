@@ -27,8 +27,6 @@ public sealed class MopInteraction : SwingingToolInteraction<MopInteraction, Mop
 {
     public const int HitsToMops = 5;
     public const float IncreaseCleanlinessStep = 0.1f;
-    public const int PuddleExperience = 3;
-    public const int CleaningExperience = 1;
     public const string CleanPromptKey = "interactionUI.HoldToClean";
 
     readonly HeldTarget<Puddle> puddle;
@@ -152,7 +150,7 @@ public sealed class MopInteraction : SwingingToolInteraction<MopInteraction, Mop
         {
             if (!CanInteract(facility)) return;
             facility.IncreaseCleanliness(IncreaseCleanlinessStep);
-            GameFacts.Report(GameFactKind.ExperienceEarned, CleaningExperience);
+            GameFacts.Report(GameFactKind.FacilityCleanStrike, facility.FurnitureData.itemID);
             if (facility.Cleanliness >= 1f)
             {
                 RaiseActionProgress(0f);
@@ -175,7 +173,6 @@ public sealed class MopInteraction : SwingingToolInteraction<MopInteraction, Mop
         mopped.Discard();
         SoundController.Instance?.PlayAudioClip(AudioName.Pop);
         GameFacts.Report(GameFactKind.PuddleMopped);
-        GameFacts.Report(GameFactKind.ExperienceEarned, PuddleExperience);
         // Gone from view as if the aim had left it: the hold stops.
         puddle.Set(null);
     }
