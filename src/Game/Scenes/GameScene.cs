@@ -111,8 +111,15 @@ public sealed class GameScene
         var sledgeHammer = UpkeepSetup.BuildTools(player.Rig, buildMode.Controller.dustEffect);
         park.Navmesh.sledgeHammer = sledgeHammer;
         admission.Prices.sledgeHammer = sledgeHammer;
-        var crowd = CrowdSetup.Build(data.Crowd, park.World.Spots, park.Display, admission.Prices, buildMode.Controller, sledgeHammer, player.Rig.HeldItem<HammerInteraction>());
-        crowd.Manager.litter = upkeep.Garbage;
+        CrowdSetup.Build(data.Crowd, park.World.Spots, park.Display, new CrowdSetup.Neighbours
+        {
+            Prices = admission.Prices,
+            BuildMode = buildMode.Controller,
+            SledgeHammer = sledgeHammer,
+            Hammer = player.Rig.HeldItem<HammerInteraction>(),
+            Litter = upkeep.Garbage,
+            Statistics = progression.Statistics,
+        });
         ProgressionSetup.BuildScreens(progression, screens, park.Display, player.Hud.Overlay,
             player.Hud.Canvas.GameObject, park.Display.GameObject);
     }

@@ -1,6 +1,7 @@
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Save;
 using Waterpark.Game.Foundation.Wallet;
+using Waterpark.Game.Visitors;
 
 namespace Waterpark.Game.Progression;
 
@@ -64,6 +65,20 @@ public sealed class DailyStatisticsManager : SingleInstance<DailyStatisticsManag
         // Bonus cash, loans taken and refunds are not earnings.
         if (e.revenueType == MoneyController.RevenueType.Tips) Tips += amount;
         else if (e.revenueType == MoneyController.RevenueType.WaterparkRevenue) WaterparkRevenues += amount;
+    }
+
+    /// <summary>A visitor showed an emoji: the six kinds the summary reviews are counted, the others not.</summary>
+    public void UpdateEmojiCount(EmojiType emojiType)
+    {
+        switch (emojiType)
+        {
+            case EmojiType.Happy: HappyEmojiCount++; break;
+            case EmojiType.Love: LoveEmojiCount++; break;
+            case EmojiType.StarStruck: StarStruckEmojiCount++; break;
+            case EmojiType.Angry: AngryEmojiCount++; break;
+            case EmojiType.Disappointed: DisappointedEmojiCount++; break;
+            case EmojiType.Injured: InjuredEmojiCount++; break;
+        }
     }
 
     /// <summary>The balance of the period: the starting cash, less every cost, plus revenue and tips.</summary>

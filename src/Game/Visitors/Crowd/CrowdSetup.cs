@@ -4,6 +4,7 @@ using Waterpark.Game.Construction;
 using Waterpark.Game.Foundation.Utilities;
 using Waterpark.Game.Park;
 using Waterpark.Game.Player;
+using Waterpark.Game.Progression;
 
 namespace Waterpark.Game.Visitors;
 
@@ -22,12 +23,18 @@ public static class CrowdSetup
         public required WaterparkCapacityUI Capacity;
     }
 
-    /// <summary>
-    /// The park's changes of its facilities are heard from <paramref name="buildMode"/>, <paramref name="sledgeHammer"/>
-    /// and <paramref name="hammer"/> where the park has them; the visitors' price rules are <paramref name="prices"/>'.
-    /// </summary>
-    public static Parts Build(CrowdLayout layout, ParkSpots spots, Component display, PriceController? prices = null,
-        IBuildModeLayoutEvents? buildMode = null, IDemolitionEvents? sledgeHammer = null, HammerInteraction? hammer = null)
+    /// <summary>The park's other parts the crowd reads and follows, where the park has them.</summary>
+    public sealed class Neighbours
+    {
+        public PriceController? Prices { get; init; }
+        public IBuildModeLayoutEvents? BuildMode { get; init; }
+        public IDemolitionEvents? SledgeHammer { get; init; }
+        public HammerInteraction? Hammer { get; init; }
+        public ILitterCounts? Litter { get; init; }
+        public DailyStatisticsManager? Statistics { get; init; }
+    }
+
+    public static Parts Build(CrowdLayout layout, ParkSpots spots, Component display, Neighbours? neighbours = null)
     {
         ArgumentNullException.ThrowIfNull(layout);
         ArgumentNullException.ThrowIfNull(spots);
@@ -51,10 +58,13 @@ public static class CrowdSetup
             m.maxParkCapacity = crowd.maxParkCapacity;
             m.customerGenerator = generator;
             m.wanderArea = new ParkWander(spots.facilityAreaMin, spots.facilityAreaMax);
-            if (prices != null) m.pricing = new TicketPriceRules(prices);
-            m.buildMode = buildMode;
-            m.sledgeHammer = sledgeHammer;
-            m.hammer = hammer;
+            if (neighbours == null) return;
+            if (neighbours.Prices != null) m.pricing = new TicketPriceRules(neighbours.Prices);
+            m.litter = neighbours.Litter;
+            if (neighbours.Statistics != null) m.statistics = new DailyVisitorStatistics(neighbours.Statistics);
+            m.buildMode = neighbours.BuildMode;
+            m.sledgeHammer = neighbours.SledgeHammer;
+            m.hammer = neighbours.Hammer;
         });
         var capacity = WaterparkCapacityUI.Build(display);
         return new Parts { Manager = manager, Generator = generator, Messages = messages, ChangingRoom = room, Capacity = capacity };
@@ -95,4 +105,16 @@ public sealed class TicketPriceRules(PriceController prices) : ITicketPricing
     public float GetTicketAffordablePercentage() => prices.GetTicketAffordablePercentage();
 
     public (float low, float high) GetExtraCashSpendingPercentage() => prices.GetExtraCashSpendingPercentage();
+}
+
+/// <summary>The day's figures the crowd adds to.</summary>
+public sealed class DailyVisitorStatistics(DailyStatisticsManager statistics) : IVisitorStatistics
+{
+    public int VisitorsToday
+    {
+        get => statistics.VisitorsToday;
+        set => statistics.VisitorsToday = value;
+    }
+
+    public void UpdateEmojiCount(EmojiType emojiType) => statistics.UpdateEmojiCount(emojiType);
 }

@@ -6,6 +6,7 @@ using Waterpark.Game.Foundation.Clock;
 using Waterpark.Game.Foundation.Utilities;
 using Waterpark.Game.Player;
 using Waterpark.Game.Progression;
+using Waterpark.Game.Upkeep;
 
 namespace Waterpark.Game.Visitors;
 
@@ -24,7 +25,7 @@ public sealed class CustomerManager : SingleInstance<CustomerManager>
     public const float Tips4Amount = 40f;
     public const float DefaultTicketWaitingTimer = 60f;
     public const float VisitorPatience = 90f;
-    public const int SatisfactionDropRate = 3;
+    public const int SatisfactionDropRate = ParkCleanliness.SatisfactionDropRate;
 
     public const int TIPS_1_RESEARCH_ID = 5;
     public const int TIPS_2_RESEARCH_ID = 11;
@@ -175,13 +176,14 @@ public sealed class CustomerManager : SingleInstance<CustomerManager>
     /// A passer-by at a random entry point, bound for another one. With a single entry point it leaves where
     /// it came in; with none, nobody comes.
     /// </summary>
-    void SpawnCustomer()
+    internal Customer? SpawnCustomer()
     {
-        if (customerGenerator == null || entryPointList.Count == 0) return;
+        if (customerGenerator == null || entryPointList.Count == 0) return null;
         var entry = entryPointList[GameRandom.Range(0, entryPointList.Count)];
         var visitor = customerGenerator.SpawnCustomer(entry.Position, entry.Rotation);
         visitor.Init(GetRandomExitPoint(entry));
         citizenCount++;
+        return visitor;
     }
 
     /// <summary>Any entry point but <paramref name="entry"/>, each with the same chance; <paramref name="entry"/> itself when it is the only one.</summary>
@@ -303,8 +305,7 @@ public sealed class CustomerManager : SingleInstance<CustomerManager>
 
     void UpdateSatisfactionRate()
     {
-        int items = litter == null ? 0 : litter.GarbageCount + litter.PuddleCount;
-        SatisfactionRate = Math.Max(100 - SatisfactionDropRate * items, 0);
+        SatisfactionRate = litter == null ? ParkCleanliness.FullSatisfaction : ParkCleanliness.SatisfactionRate(litter.GarbageCount, litter.PuddleCount);
     }
 
     void ResearchManager_OnResearchItemUnlocked(object? sender, int id)
