@@ -6,7 +6,6 @@ using Waterpark.Game.Foundation.Clock;
 using Waterpark.Game.Foundation.Utilities;
 using Waterpark.Game.Player;
 using Waterpark.Game.Progression;
-using Waterpark.Game.Upkeep;
 
 namespace Waterpark.Game.Visitors;
 
@@ -25,7 +24,8 @@ public sealed class CustomerManager : SingleInstance<CustomerManager>
     public const float Tips4Amount = 40f;
     public const float DefaultTicketWaitingTimer = 60f;
     public const float VisitorPatience = 90f;
-    public const int SatisfactionDropRate = ParkCleanliness.SatisfactionDropRate;
+    public const int SatisfactionDropRate = 3;
+    public const int FullSatisfaction = 100;
 
     public const int TIPS_1_RESEARCH_ID = 5;
     public const int TIPS_2_RESEARCH_ID = 11;
@@ -305,7 +305,8 @@ public sealed class CustomerManager : SingleInstance<CustomerManager>
 
     void UpdateSatisfactionRate()
     {
-        SatisfactionRate = litter == null ? ParkCleanliness.FullSatisfaction : ParkCleanliness.SatisfactionRate(litter.GarbageCount, litter.PuddleCount);
+        long items = litter == null ? 0 : Math.Max(litter.GarbageCount, 0) + (long)Math.Max(litter.PuddleCount, 0);
+        SatisfactionRate = (int)Math.Max(FullSatisfaction - SatisfactionDropRate * items, 0L);
     }
 
     void ResearchManager_OnResearchItemUnlocked(object? sender, int id)
