@@ -7,6 +7,7 @@ using Waterpark.Game.Foundation.Notifications;
 using Waterpark.Game.Foundation.Save;
 using Waterpark.Game.Foundation.Utilities;
 using Waterpark.Game.Foundation.Wallet;
+using Waterpark.Game.Progression;
 
 namespace Waterpark.Game.Tests.Construction;
 
@@ -97,7 +98,7 @@ public class BuildModePurchaseTests
 
         Assert.Equal(("notificationUI.NotEnoughCash", NotificationController.Red), Assert.Single(w.Messages));
         Assert.True(w.Played(AudioName.Error));
-        Assert.Equal(1, w.BankOpened);
+        Assert.Equal(BankTabType.Cash, Assert.Single(w.BankPages));
         Assert.Null(w.Build.CurrentFurniture);
         Assert.Null(w.Build.SelectedWaterparkItem);
         Assert.Empty(FurnitureWorld.Pieces());

@@ -29,7 +29,7 @@ internal sealed class BuildModeWorld : IDisposable
     public readonly List<(string Key, Color Color)> Messages = new();
     public readonly List<string> Events = new();
     public readonly List<GameFact> Facts = new();
-    public int BankOpened;
+    public readonly List<BankTabType> BankPages = new();
     public int Visitors;
 
     public HeadlessHost Host => Park.Host;
@@ -43,6 +43,7 @@ internal sealed class BuildModeWorld : IDisposable
         Status = new GameObject("WaterparkStatus").AddComponent<WaterparkStatus>();
         Wallet = new GameObject("MoneyController").AddComponent<MoneyController>();
         Research = new GameObject("ResearchManager").AddComponent<ResearchManager>();
+        new GameObject("BankController").AddComponent<BankController>().OnShowBank += (_, tab) => BankPages.Add(tab);
         new GameObject("GameFacts").AddComponent<GameFacts>().OnFact += (_, f) => Facts.Add(f);
 
         var view = new GameObject("Build view");
@@ -56,7 +57,6 @@ internal sealed class BuildModeWorld : IDisposable
             b.builderModeVCamTransform = view.Transform;
             b.dustEffect = DustEffect.CreatePrefab();
             b.customerCount = () => Visitors;
-            b.showCashBank = () => BankOpened++;
         });
         Listen();
         Host.Step();

@@ -9,6 +9,7 @@ using Waterpark.Game.Foundation.Save;
 using Waterpark.Game.Foundation.Utilities;
 using Waterpark.Game.Foundation.Wallet;
 using Waterpark.Game.Player;
+using Waterpark.Game.Progression;
 
 namespace Waterpark.Game.Construction;
 
@@ -51,9 +52,6 @@ public sealed class BuildModeController : SingleInstance<BuildModeController>, I
 
     /// <summary>How many visitors are in the park; none until the park has a crowd.</summary>
     public Func<int>? customerCount;
-
-    /// <summary>Opens the bank on its cash page; the park has no bank screen yet.</summary>
-    public Action? showCashBank;
 
     Transform? currentWaterparkItemTransform;
     Furniture? furniture;
@@ -152,7 +150,7 @@ public sealed class BuildModeController : SingleInstance<BuildModeController>, I
         if (wallet != null && !wallet.HasMoney(waterparkItem.item.price))
         {
             NotificationController.Instance?.DisplayMessage(NOT_ENOUGH_CASH_KEY, NotificationController.Red);
-            showCashBank?.Invoke();
+            BankController.Instance?.ShowBank(BankTabType.Cash);
             PlaySound(AudioName.Error);
             return false;
         }

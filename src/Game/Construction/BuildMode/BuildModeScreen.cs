@@ -282,10 +282,10 @@ public static class BuildModeScreen
     static GameObject BuildPlacementButtons(RectTransform panel, out Button confirm, out Button rotate, out Button cancel)
     {
         var column = UIBuild.Element(panel, "Placement");
-        column.Place(Anchor.Right, new Vector2(-Margin - 16f, 40f), new Vector2(ActionSize + 40f, 3f * ActionSize + 2f * 70f));
+        column.Place(Anchor.Right, new Vector2(-Margin - 16f, 70f), new Vector2(ActionSize + 40f, 3f * ActionSize + 2f * 60f));
         column.GameObject.AddComponent<VerticalLayout>(l =>
         {
-            l.Spacing = 70f;
+            l.Spacing = 60f;
             l.StretchWidth = false;
             l.CrossAlign = LayoutAlign.Center;
         });
@@ -326,14 +326,14 @@ public static class BuildModeScreen
         LocalizedLabel.Localize(label, key);
     }
 
-    /// <summary>The line at the top saying what a tap and a drag do now.</summary>
+    /// <summary>The line on the catalogue, right of its tabs, saying what a tap and a drag do now.</summary>
     static Label BuildHint(RectTransform panel)
     {
         var pill = UIBuild.Image(panel, "Hint", HudStyle.Panel);
         pill.CornerRadius = 22f;
         pill.RaycastTarget = false;
-        pill.RectTransform.Place(Anchor.Top, new Vector2(0f, -Margin), new Vector2(760f, 64f));
-        var label = UIBuild.Label(pill, "Text", "", 30f);
+        pill.RectTransform.Place(Anchor.BottomRight, new Vector2(-Margin - 20f, Margin + CatalogueHeight + 6f), new Vector2(820f, 58f));
+        var label = UIBuild.Label(pill, "Text", "", 28f);
         label.Color = Color.White;
         label.Overflow = TextOverflow.Shrink;
         label.RectTransform.Stretch(24f, 4f, 24f, 4f);
