@@ -1,6 +1,7 @@
 using System.Numerics;
 using Waterpark.Engine;
 using Waterpark.Game.Construction;
+using Waterpark.Game.Foundation.Clock;
 using Waterpark.Game.Foundation.Save;
 using Waterpark.Game.Foundation.Wallet;
 using Waterpark.Game.Scenes;
@@ -32,7 +33,11 @@ public sealed class BuildModeWindowTests
         window.Frames(2);
         SceneManager.LoadScene(GameScenes.GAME_INDEX);
         window.FramesUntil(() => SceneManager.ActiveScene.Name == GameScenes.GAME && BuildModeController.Instance != null, "the park scene opened");
-        window.Frames(5);
+        window.Frames(2);
+        // The park starts black and the fader lifts over a second.
+        FaderUI? fader = null;
+        foreach (var root in SceneManager.ActiveScene.RootObjects) fader ??= root.GetComponentInChildren<FaderUI>(includeInactive: true);
+        window.FramesUntil(() => fader == null || !fader.IsShown, "the fader lifted", maxFrames: 2000);
 
         var build = BuildModeController.Instance!;
         BuildModeUI? screen = null;
