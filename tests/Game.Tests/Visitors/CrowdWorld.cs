@@ -2,6 +2,7 @@ using System.Numerics;
 using Waterpark.Engine;
 using Waterpark.Game.Construction;
 using Waterpark.Game.Foundation.Clock;
+using Waterpark.Game.Foundation.Save;
 using Waterpark.Game.Progression;
 using Waterpark.Game.Tests.Day;
 using Waterpark.Game.Visitors;
@@ -149,6 +150,62 @@ internal sealed class CrowdWorld : IDisposable
         c.GiveCorrectTicket();
         RunUntil(c, Customer.State.LookAround);
         return c;
+    }
+
+    /// <summary>A passer-by of the open park on its way to the front.</summary>
+    public Customer Walking()
+    {
+        Open();
+        var c = Spawn();
+        Assert.Equal(Customer.State.MoveToWaterparkFront, c.CurrentState);
+        return c;
+    }
+
+    /// <summary>Just given a correct ticket: on its way to change.</summary>
+    public Customer Admitted()
+    {
+        var c = AtTheCounter();
+        c.GiveCorrectTicket();
+        return c;
+    }
+
+    /// <summary>Wandering in the park, well away from the changing room.</summary>
+    public Customer Wandering()
+    {
+        var c = Inside();
+        RunUntil(c, Customer.State.MoveToPosition);
+        Assert.True(Host.StepUntil(() => Vector3.Distance(c.Transform.Position, RoomExit) > 3f, 10f));
+        return c;
+    }
+
+    /// <summary>Looking around at the wander point, well away from the changing room.</summary>
+    public Customer LookingInPark()
+    {
+        var c = Wandering();
+        RunUntil(c, Customer.State.LookAround);
+        return c;
+    }
+
+    /// <summary>The day over: on its way back through the changing room.</summary>
+    public Customer Leaving()
+    {
+        var c = Wandering();
+        EndDay();
+        Assert.Equal(Customer.State.MoveToChangingRoomExitIn, c.CurrentState);
+        return c;
+    }
+
+    /// <summary>A built facility of <typeparamref name="T"/>, offered to the visitors.</summary>
+    public T Facility<T>(FurnitureType type, Vector3 at, Action<T>? configure = null) where T : Furniture, new()
+    {
+        var go = GameObject.Create(type.ToString(), at);
+        var f = go.AddComponent<T>(x =>
+        {
+            x.furnitureType = type;
+            configure?.Invoke(x);
+        });
+        f.PlacedMode = PlacedMode.Built;
+        return f;
     }
 
     public void Dispose() => Day.Dispose();

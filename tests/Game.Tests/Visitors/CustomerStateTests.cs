@@ -19,45 +19,11 @@ public sealed class CustomerStateTests
     static void UntilLeft(CrowdWorld w, Customer c, State from) =>
         Assert.True(w.StepUntil(() => c.CurrentState != from, 60f), $"the visitor stayed in {from}");
 
-    static Customer Walking(CrowdWorld w)
-    {
-        w.Open();
-        var c = w.Spawn();
-        Assert.Equal(State.MoveToWaterparkFront, c.CurrentState);
-        return c;
-    }
-
-    static Customer Admitted(CrowdWorld w)
-    {
-        var c = w.AtTheCounter();
-        c.GiveCorrectTicket();
-        return c;
-    }
-
-    // Wandering, well away from the changing room.
-    static Customer InPark(CrowdWorld w)
-    {
-        var c = w.Inside();
-        w.RunUntil(c, State.MoveToPosition);
-        Assert.True(w.StepUntil(() => System.Numerics.Vector3.Distance(c.Transform.Position, CrowdWorld.RoomExit) > 3f, 10f));
-        return c;
-    }
-
-    // Looking around at the wander point, well away from the changing room.
-    static Customer LookingInPark(CrowdWorld w)
-    {
-        var c = InPark(w);
-        w.RunUntil(c, State.LookAround);
-        return c;
-    }
-
-    static Customer Leaving(CrowdWorld w)
-    {
-        var c = InPark(w);
-        w.EndDay();
-        Assert.Equal(State.MoveToChangingRoomExitIn, c.CurrentState);
-        return c;
-    }
+    static Customer Walking(CrowdWorld w) => w.Walking();
+    static Customer Admitted(CrowdWorld w) => w.Admitted();
+    static Customer InPark(CrowdWorld w) => w.Wandering();
+    static Customer LookingInPark(CrowdWorld w) => w.LookingInPark();
+    static Customer Leaving(CrowdWorld w) => w.Leaving();
 
     static readonly Dictionary<string, Case> Cases = new()
     {

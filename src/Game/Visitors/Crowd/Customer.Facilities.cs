@@ -14,18 +14,23 @@ public sealed partial class Customer
     {
         switch (f.FurnitureType)
         {
-            case FurnitureType.Pool:
+            case FurnitureType.Pool when f is Pool pool:
                 Bind(Activity.Pool, f);
-                MoveToPosition(UseStart(f));
+                pool.AddCustomer(this);
+                MoveToPosition(pool.LadderTransform.Position);
                 return true;
-            case FurnitureType.DivingBoard:
-            case FurnitureType.Slide:
-            case FurnitureType.Lounge:
-            case FurnitureType.Shower:
+            case FurnitureType.DivingBoard or FurnitureType.Slide or FurnitureType.Lounge or FurnitureType.Shower when f is SingleVisitorFacility single:
                 Bind(ActivityOf(f.FurnitureType), f);
-                MoveToPosition(UseStart(f));
+                // Reserved at once: no other visitor can draw it while this one walks there.
+                single.Customer = this;
+                MoveToPosition(single.EntryPoint.Position);
                 return true;
-            case FurnitureType.Toilet:
+            case FurnitureType.Toilet when f is Toilet toilet:
+                Bind(Activity.Toilet, f);
+                // A free spot: the toilet has sent the visitor there already.
+                if (toilet.AddCustomer(this)) return true;
+                facility = null;
+                return false;
             case FurnitureType.HotDogStand:
             case FurnitureType.LemonadeStand:
             case FurnitureType.IcecreamStand:
@@ -36,9 +41,12 @@ public sealed partial class Customer
                 queueTransform = f.Transform;
                 MoveToPosition(UseStart(f));
                 return true;
-            default:
-                // Decoration and trash cans are never offered; the visitor chooses again next frame.
+            case FurnitureType.Prop or FurnitureType.TrashCan:
+                // Never offered; the visitor chooses again next frame.
                 return true;
+            default:
+                // A piece whose kind and class disagree is not used.
+                return false;
         }
     }
 
@@ -62,12 +70,24 @@ public sealed partial class Customer
         _ => Activity.Look,
     };
 
-    /// <summary>Where the use of a facility starts (its ladder, entry point or queue spot); its own position until it names one.</summary>
+    /// <summary>Where the use of a facility without points of its own starts: the facility itself.</summary>
     static Vector3 UseStart(Furniture f) => f.Transform.Position;
 
-    /// <summary>The facility's side of letting a visitor go: off its list, offered again, out of its queue.</summary>
+    /// <summary>The facility's side of letting a visitor go: off a pool's list, a single-visitor facility offered again (its shower stopped), out of a toilet's queue.</summary>
     void ReleaseFacility(Furniture f)
     {
-        _ = f;
+        switch (f)
+        {
+            case Pool pool:
+                pool.RemoveCustomer(this);
+                break;
+            case SingleVisitorFacility single when single.Customer == this:
+                if (single is Shower { IsRunning: true } shower) shower.StopShower();
+                single.Customer = null;
+                break;
+            case Toilet toilet:
+                toilet.RemoveCustomer(this);
+                break;
+        }
     }
 }
