@@ -42,7 +42,8 @@ public sealed class GameComposition
         var heldItems = new HeldItemRegistry()
             .Register<Hammer, HammerInteraction>(InteractionType.Hammer, "hammer")
             .Register<SledgeHammer, SledgeHammerInteraction>(InteractionType.SledgeHammer, "sledgehammer")
-            .Register<Mop, MopInteraction>(InteractionType.Mop, "mop");
+            .Register<Mop, MopInteraction>(InteractionType.Mop, "mop")
+            .Register<TrashBag, TrashBagInteraction>(InteractionType.TrashBag, "trash-bag");
         var components = new TemplateComponents();
         CarriedItemComponents.Register(components, heldItems);
         var composition = new GameComposition(components, heldItems);

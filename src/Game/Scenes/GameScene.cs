@@ -21,7 +21,7 @@ public sealed class GameScene
 {
     public static readonly string LayoutFile = Path.Combine("scenes", "game.json");
 
-    sealed record Data(GameDefinitions Definitions, SceneLayout Layout, ParkLayout Park, SectionsLayout Sections, BuildModeLayout BuildMode, CrowdLayout Crowd);
+    sealed record Data(GameDefinitions Definitions, SceneLayout Layout, ParkLayout Park, SectionsLayout Sections, BuildModeLayout BuildMode, CrowdLayout Crowd, UpkeepLayout Upkeep);
 
     // What the current load has read so far; a build without a loading step reads it all itself.
     GameDefinitions? definitions;
@@ -30,6 +30,7 @@ public sealed class GameScene
     SectionsLayout? sections;
     BuildModeLayout? buildMode;
     CrowdLayout? crowd;
+    UpkeepLayout? upkeep;
 
     /// <summary>The background part of the load, one step per frame.</summary>
     public IEnumerable<float> Prepare()
@@ -40,6 +41,7 @@ public sealed class GameScene
         sections = null;
         buildMode = null;
         crowd = null;
+        upkeep = null;
         yield return 0f;
         definitions = GameComposition.LoadDefinitions();
         buildMode = BuildModeLayout.Load(Application.DataPath, definitions);
@@ -49,6 +51,7 @@ public sealed class GameScene
         park = ParkLayout.Load(Application.DataPath);
         sections = SectionsLayout.Load(Application.DataPath, park);
         crowd = CrowdLayout.Load(Application.DataPath);
+        upkeep = UpkeepLayout.Load(Application.DataPath, definitions, park);
         yield return 1f;
     }
 
@@ -62,13 +65,15 @@ public sealed class GameScene
             parkLayout,
             sections ?? SectionsLayout.Load(Application.DataPath, parkLayout),
             buildMode ?? BuildModeLayout.Load(Application.DataPath, catalogue),
-            crowd ?? CrowdLayout.Load(Application.DataPath));
+            crowd ?? CrowdLayout.Load(Application.DataPath),
+            upkeep ?? UpkeepLayout.Load(Application.DataPath, catalogue, parkLayout));
         definitions = null;
         layout = null;
         park = null;
         sections = null;
         buildMode = null;
         crowd = null;
+        upkeep = null;
         return data;
     }
 
@@ -96,6 +101,7 @@ public sealed class GameScene
         var fader = FaderUI.Create(screens, startBlack: true);
         var park = ParkSetup.Build(data.Definitions, data.Park, services.Save, services.Sound, screens, fader, startCamera);
         ParkSections.Build(data.Sections, data.Park, park.World.Root.Transform, Children(park.World.Trees));
+        UpkeepSetup.BuildStations(data.Upkeep, park.World.Root.Transform);
         var parkName = ParkNameSetup.Build(data.Park.nameSign, screens, park.World.Root.Transform);
 
         var progression = ProgressionSetup.CreateManagers();

@@ -16,6 +16,13 @@ public static class UpkeepSetup
         public required ItemSpawnerManager LooseTools;
     }
 
+    /// <summary>What stands in the park for its upkeep.</summary>
+    public sealed class Stations
+    {
+        public required Dispenser Dispenser;
+        public required Dumpster Dumpster;
+    }
+
     public static Parts Build()
     {
         var garbage = new GameObject("GarbageGenerator").AddComponent<GarbageGenerator>(g =>
@@ -37,5 +44,17 @@ public static class UpkeepSetup
         var sledgeHammer = rig.HeldItem<SledgeHammerInteraction>();
         sledgeHammer.dustEffect = dustEffect ?? DustEffect.CreatePrefab();
         return sledgeHammer;
+    }
+
+    /// <summary>Puts the upkeep's fixed objects where the layout says, under <paramref name="parent"/>.</summary>
+    public static Stations BuildStations(UpkeepLayout layout, Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        ArgumentNullException.ThrowIfNull(parent);
+        var dispenser = Dispenser.Build(layout.dispenser.position, layout.dispenser.yaw);
+        dispenser.Transform.SetParent(parent, true);
+        var dumpster = Dumpster.Build(layout.dumpster.position, layout.dumpster.yaw);
+        dumpster.Transform.SetParent(parent, true);
+        return new Stations { Dispenser = dispenser, Dumpster = dumpster };
     }
 }

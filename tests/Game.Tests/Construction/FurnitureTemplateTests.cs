@@ -59,6 +59,7 @@ public class FurnitureTemplateTests
             FurnitureType.Lounge => typeof(Lounge),
             FurnitureType.Shower => typeof(Shower),
             FurnitureType.Toilet => typeof(Toilet),
+            FurnitureType.TrashCan => typeof(Waterpark.Game.Upkeep.TrashCan),
             _ => typeof(Furniture),
         };
         Assert.IsType(expected, piece);

@@ -136,6 +136,7 @@ public sealed class FurnitureCatalogue
             FurnitureType.Lounge => FurnitureTemplate.Assemble<Lounge>(item, entry.type, built, colliders, sockets, placing),
             FurnitureType.Shower => FurnitureTemplate.Assemble<Shower>(item, entry.type, built, colliders, sockets, placing),
             FurnitureType.Toilet => FurnitureTemplate.Assemble<Toilet>(item, entry.type, built, colliders, sockets, placing),
+            FurnitureType.TrashCan => Upkeep.TrashCan.Assemble(item, built, colliders, sockets, placing),
             _ => FurnitureTemplate.Assemble<Furniture>(item, entry.type, built, colliders, sockets, placing),
         };
         FacilityTemplates.Complete(piece, entry);
