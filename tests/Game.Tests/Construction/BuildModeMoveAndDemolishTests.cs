@@ -376,6 +376,25 @@ public class BuildModeMoveAndDemolishTests
     }
 
     [Fact]
+    public void TheArrowAndLetterKeysPanTheViewWhileBuildModeIsOpen()
+    {
+        using var w = new BuildModeWorld();
+        w.Host.ScriptedInput.KeyDown(Key.D);
+        w.Host.StepSeconds(0.5f);
+        Assert.Equal(0f, w.View.Transform.Position.X);
+
+        w.Build.OpenBuildMode();
+        w.Host.StepSeconds(1f);
+        w.Host.ScriptedInput.KeyUp(Key.D);
+        Assert.Equal(15f, w.View.Transform.Position.X, 0); // 500 pixels a second at 0.03 m a pixel
+
+        w.Host.ScriptedInput.KeyDown(Key.Down);
+        w.Host.StepSeconds(10f);
+        w.Host.ScriptedInput.KeyUp(Key.Down);
+        Near(new Vector3(w.View.Transform.Position.X, BuildModeWorld.ViewHeight, -85f), w.View.Transform.Position);
+    }
+
+    [Fact]
     public void ADragOnTheGroundPansTheViewWhileADragOnTheItemMovesTheItem()
     {
         using var w = new BuildModeWorld();

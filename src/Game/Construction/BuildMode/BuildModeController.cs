@@ -10,6 +10,7 @@ using Waterpark.Game.Foundation.Utilities;
 using Waterpark.Game.Foundation.Wallet;
 using Waterpark.Game.Player;
 using Waterpark.Game.Progression;
+using Waterpark.Game.Visitors;
 
 namespace Waterpark.Game.Construction;
 
@@ -44,14 +45,17 @@ public sealed class BuildModeController : SingleInstance<BuildModeController>, I
     /// <summary>Pan distance per screen pixel the finger moves.</summary>
     public float cameraMoveSensitivity = 0.03f;
 
+    /// <summary>How fast the arrow and W A S D keys pan the view, as pixels of a drag per real second.</summary>
+    public float keyPanPixelsPerSecond = 500f;
+
     public LayerMask groundLayer = LayerMask.FromLayer(LayerMaskUtility.Ground);
     public LayerMask furnitureLayer = LayerMask.FromLayer(LayerMaskUtility.Furniture);
 
     /// <summary>The dust shown where something was demolished.</summary>
     public Prefab? dustEffect;
 
-    /// <summary>How many visitors are in the park; none until the park has a crowd.</summary>
-    public Func<int>? customerCount;
+    /// <summary>How many regular visitors are in the park (the crowd's count).</summary>
+    public Func<int> customerCount = static () => CustomerManager.Instance?.CustomerCount ?? 0;
 
     Transform? currentWaterparkItemTransform;
     Furniture? furniture;
@@ -280,7 +284,7 @@ public sealed class BuildModeController : SingleInstance<BuildModeController>, I
     public void ToggleModify()
     {
         bool open = WaterparkStatus.Instance?.IsOpen ?? false;
-        if (open || (customerCount?.Invoke() ?? 0) > 0)
+        if (open || customerCount() > 0)
         {
             NotificationController.Instance?.DisplayMessage(CANT_MODIFY_KEY, NotificationController.Red);
             PlaySound(AudioName.Error);
@@ -339,6 +343,19 @@ public sealed class BuildModeController : SingleInstance<BuildModeController>, I
         }
         PanCamera(delta);
     }
+
+    // At a keyboard the arrows and W A S D pan the view as a drag would, the scene moving the other way.
+    protected override void Update()
+    {
+        if (!IsOpen || UI.IsTextInputActive) return;
+        float x = KeyAxis(Key.D, Key.Right) - KeyAxis(Key.A, Key.Left);
+        float z = KeyAxis(Key.W, Key.Up) - KeyAxis(Key.S, Key.Down);
+        if (x == 0f && z == 0f) return;
+        float pixels = keyPanPixelsPerSecond * Time.UnscaledDeltaTime;
+        PanCamera(new Vector2(-x * pixels, -z * pixels));
+    }
+
+    static float KeyAxis(Key a, Key b) => Input.GetKey(a) || Input.GetKey(b) ? 1f : 0f;
 
     /// <summary>Moves the build view against the finger, within the park's bounds, at its height.</summary>
     public void PanCamera(Vector2 delta)
