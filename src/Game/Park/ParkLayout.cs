@@ -22,6 +22,7 @@ public sealed class ParkLayout
     [JsonRequired] public Spot spawn = null!;
     /// <summary>The board that shows the park's name.</summary>
     [JsonRequired] public Spot nameSign = null!;
+    [JsonRequired] public Spot researchTable = null!;
     [JsonRequired] public List<Vector3> entryPoints = new();
     [JsonRequired] public Vector3 parkFront;
     [JsonRequired] public Spot ticketCounter = null!;
@@ -148,6 +149,7 @@ public sealed class ParkLayout
         Inside("tent", tent.position);
         Inside("spawn", spawn.position);
         Inside("nameSign", nameSign.position);
+        Inside("researchTable", researchTable.position);
         Inside("ticketCounter", ticketCounter.position);
         for (int i = 0; i < standSpots.Count; i++)
             Inside($"standSpots entry {i + 1}", (standSpots[i] ?? throw new DefinitionException(file, $"standSpots entry {i + 1} is empty.")).position);

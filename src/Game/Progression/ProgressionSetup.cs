@@ -1,13 +1,15 @@
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Screens;
+using Waterpark.Game.Park;
 using Waterpark.Game.Player;
 
 namespace Waterpark.Game.Progression;
 
 /// <summary>
-/// Puts progression into the game scene: research, experience and its awards, the day's figures, the bank
-/// and the loans first (they bind to the save's records when created), then their displays and screens once
-/// the heads-up display stands.
+/// Puts progression into the game scene: research, experience and the work that earns it, the day's
+/// figures, the bank and the loans first (they bind to the save's records when created), then the research
+/// table, the displays and the screens once the heads-up display and the tablet stand.
 /// </summary>
 public static class ProgressionSetup
 {
@@ -26,6 +28,23 @@ public static class ProgressionSetup
         public required WaterparkExperienceUI Experience;
         public required DaySummaryUI DaySummary;
         public required DayEndSequence DayEnd;
+        public required ResearchUI Research;
+        public required BankControllerUI Bank;
+        public TabletBankScreenUI? TabletBank;
+        public ResearchTable? Table;
+    }
+
+    /// <summary>What the screens stand on: the scene's screens, the displays and the tablet.</summary>
+    public sealed class Surroundings
+    {
+        public required ScreenStack Stack;
+        /// <summary>The park's display, where the experience panel goes.</summary>
+        public required Canvas ParkDisplay;
+        public OverlayUI? Overlay;
+        public MovementUI? Movement;
+        /// <summary>The game's main display, which the day summary takes the place of.</summary>
+        public GameObject[] BaseUI = Array.Empty<GameObject>();
+        public TabletCanvas.Parts? Tablet;
     }
 
     /// <summary>The managers, before anything that reads research is built.</summary>
@@ -40,21 +59,44 @@ public static class ProgressionSetup
     };
 
     /// <summary>
-    /// The experience panel on <paramref name="parkDisplay"/> and the screens on <paramref name="stack"/>; the
-    /// day summary takes the place of <paramref name="baseUI"/> while it shows.
+    /// The experience panel, the day summary with the day end's order, the research screen over
+    /// <paramref name="research"/>, the bank screen and, with a tablet, its bank app.
     /// </summary>
-    public static Screens BuildScreens(Managers managers, ScreenStack stack, Canvas parkDisplay, OverlayUI? overlay, params GameObject[] baseUI)
+    public static Screens BuildScreens(Managers managers, Surroundings at, IReadOnlyList<ResearchItemSO> research)
     {
         ArgumentNullException.ThrowIfNull(managers);
-        ArgumentNullException.ThrowIfNull(stack);
-        ArgumentNullException.ThrowIfNull(parkDisplay);
-        var experience = WaterparkExperienceUI.Build(parkDisplay);
-        var summary = DaySummaryLayout.Build(stack, overlay, baseUI);
+        ArgumentNullException.ThrowIfNull(at);
+        ArgumentNullException.ThrowIfNull(research);
+        var experience = WaterparkExperienceUI.Build(at.ParkDisplay);
+        var summary = DaySummaryLayout.Build(at.Stack, at.Overlay, at.BaseUI);
         var dayEnd = new GameObject("DayEndSequence").AddComponent<DayEndSequence>(d =>
         {
             d.loans = managers.Loans;
             d.daySummary = summary;
         });
-        return new Screens { Experience = experience, DaySummary = summary, DayEnd = dayEnd };
+        var researchUI = ResearchScreenLayout.Build(at.Stack, research, ResearchTitle, at.Overlay, at.Movement);
+        var bank = BankScreenLayout.Build(at.Stack);
+        TabletBankScreenUI? tabletBank = null;
+        if (at.Tablet != null)
+        {
+            tabletBank = TabletBankScreenLayout.Build(at.Tablet.ScreenArea);
+            at.Tablet.Tablet.BindScreen(TabletUI.Screen.Bank, tabletBank);
+        }
+        return new Screens
+        {
+            Experience = experience,
+            DaySummary = summary,
+            DayEnd = dayEnd,
+            Research = researchUI,
+            Bank = bank,
+            TabletBank = tabletBank,
+        };
     }
+
+    /// <summary>The research table at its spot in the park.</summary>
+    public static ResearchTable BuildResearchTable(ParkLayout.Spot spot, Transform? parkRoot) => ResearchTable.Build(spot, parkRoot);
+
+    /// <summary>A research entry's title in the current language, by its ID.</summary>
+    static string? ResearchTitle(int id) =>
+        IDManager.Instance?.GetResearchItemFromID(id) is { title.Length: > 0 } item ? Localization.Get(item.title) : null;
 }

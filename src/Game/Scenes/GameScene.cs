@@ -126,8 +126,16 @@ public sealed class GameScene
             Litter = upkeep.Garbage,
             Statistics = progression.Statistics,
         });
-        ProgressionSetup.BuildScreens(progression, screens, park.Display, player.Hud.Overlay,
-            player.Hud.Canvas.GameObject, park.Display.GameObject);
+        ProgressionSetup.BuildResearchTable(data.Park.researchTable, park.World.Root.Transform);
+        ProgressionSetup.BuildScreens(progression, new ProgressionSetup.Surroundings
+        {
+            Stack = screens,
+            ParkDisplay = park.Display,
+            Overlay = player.Hud.Overlay,
+            Movement = player.Hud.Movement,
+            BaseUI = new[] { player.Hud.Canvas.GameObject, park.Display.GameObject },
+            Tablet = tablet,
+        }, data.Definitions.ResearchItems);
     }
 
     static List<GameObject> Children(GameObject root)

@@ -62,7 +62,7 @@ public sealed class TabletTests : IDisposable
         Assert.Equal(TabletUI.Screen.Menu, tablet.CurrentScreen);
         // The screens of later Parts are not in the game yet: their buttons stay hidden.
         Assert.False(home.hireButton.GameObject.ActiveSelf);
-        Assert.False(home.bankButton.GameObject.ActiveSelf);
+        Assert.True(home.bankButton.GameObject.ActiveSelf);
         Assert.True(home.parkButton.GameObject.ActiveSelf);
         Assert.True(home.manageButton.GameObject.ActiveSelf);
     }

@@ -123,16 +123,20 @@ public sealed class ExperienceTests
     [Theory]
     [InlineData(GameFactKind.FurnitureBuilt, 5)]
     [InlineData(GameFactKind.FacilityRepairStrike, 1)]
+    [InlineData(GameFactKind.PuddleMopped, 3)]
+    [InlineData(GameFactKind.FacilityCleanStrike, 1)]
+    [InlineData(GameFactKind.ObjectDemolished, 1)]
+    [InlineData(GameFactKind.LitterPicked, 1)]
+    [InlineData(GameFactKind.LitterDumped, 1)]
     [InlineData(GameFactKind.FacilityRepaired, 0)]
     [InlineData(GameFactKind.ParkOpened, 0)]
     [InlineData(GameFactKind.WalkedAround, 0)]
     public void The_player_s_work_awards_its_fixed_experience(GameFactKind fact, int experience)
     {
         using var w = new ProgressionWorld();
-        var facts = w.Facts;
         // The amount of a fact is its subject (an item ID, seconds), never the award.
-        facts.Raise(new GameFact(fact, 9f));
-        facts.Raise(new GameFact(fact, 9f));
+        w.Facts.Raise(new GameFact(fact, 9f));
+        w.Facts.Raise(new GameFact(fact, 9f));
         Assert.Equal(2 * experience, w.M.Experience.WaterparkExperience);
         Assert.Equal(experience, ExperienceAwards.AwardFor(fact));
     }

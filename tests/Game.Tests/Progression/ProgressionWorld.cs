@@ -1,5 +1,6 @@
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Audio;
+using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Facts;
 using Waterpark.Game.Foundation.Save;
 using Waterpark.Game.Foundation.Wallet;
@@ -24,7 +25,7 @@ internal sealed class ProgressionWorld : IDisposable
     public readonly List<MoneyController.OnMoneyUpdatedEventArgs> MoneyChanges = new();
 
     public ProgressionWorld(double money = 500, float frameTime = 0.1f, Action<SaveController>? prepareSave = null, bool screens = false,
-        int minutesPerTick = 1)
+        int minutesPerTick = 1, IReadOnlyList<ResearchItemSO>? research = null)
     {
         Day = new DayWorld(frameTime, wallet: true, configureClock: c => c.timeMultiplier = minutesPerTick, prepareSave: s =>
         {
@@ -41,7 +42,12 @@ internal sealed class ProgressionWorld : IDisposable
         if (screens)
         {
             Display = UIBuild.Canvas("Display");
-            S = ProgressionSetup.BuildScreens(M, Day.Screens, Display, null, Display.GameObject);
+            S = ProgressionSetup.BuildScreens(M, new ProgressionSetup.Surroundings
+            {
+                Stack = Day.Screens,
+                ParkDisplay = Display,
+                BaseUI = new[] { Display.GameObject },
+            }, research ?? Array.Empty<ResearchItemSO>());
         }
         Host.Step();
         Day.Messages.Clear();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Waterpark.Engine;
 using Waterpark.Engine.Raylib.Hosting;
 using Waterpark.Engine.Tests.Window;
+using Waterpark.Game.Foundation.Save;
 using Waterpark.Game.Scenes;
 using Xunit.Abstractions;
 using RL = Raylib_cs.Raylib;
@@ -64,11 +65,16 @@ internal sealed class ParkWindow : IDisposable
         Assert.True(condition(), $"never happened: {what}");
     }
 
-    /// <summary>The park as New game opens it, through the menu, with the morning sky settled and the interface hidden.</summary>
-    public void OpenThePark()
+    /// <summary>
+    /// The park as New game opens it, through the menu, with the morning sky settled and the interface hidden
+    /// (unless <paramref name="hideInterface"/> is false); <paramref name="beforePark"/> may change the records
+    /// the menu prepared.
+    /// </summary>
+    public void OpenThePark(Action<SaveController>? beforePark = null, bool hideInterface = true)
     {
         SceneManager.LoadScene(GameScenes.MENU_INDEX);
         Frames(2);
+        beforePark?.Invoke(SaveController.Instance!);
         SceneManager.LoadScene(GameScenes.GAME_INDEX);
         FramesUntil(() => SceneManager.ActiveScene.Name == GameScenes.GAME, "the park scene opened");
         // The morning sky blends in over five seconds of game time.
@@ -82,7 +88,7 @@ internal sealed class ParkWindow : IDisposable
         {
             Time.TimeScale = scale;
         }
-        HideInterface();
+        if (hideInterface) HideInterface();
     }
 
     /// <summary>Switches off every screen canvas of the scene, so a screenshot shows only the world.</summary>

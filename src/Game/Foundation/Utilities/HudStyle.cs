@@ -1,5 +1,6 @@
 using System.Numerics;
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Settings;
 
 namespace Waterpark.Game.Foundation.Utilities;
 
@@ -34,6 +35,27 @@ public static class HudStyle
         fill.FillAmount = fillAmount;
         fill.RectTransform.Stretch();
         return fill;
+    }
+
+    /// <summary>
+    /// A rounded button of <paramref name="color"/> with a white picture at its left and a white caption in the
+    /// text of <paramref name="captionKey"/> filling the rest; the caller places it.
+    /// </summary>
+    public static Button IconCaptionButton(Component parent, string name, Color color, string icon, string captionKey,
+        float fontSize, float iconSize, float cornerRadius)
+    {
+        var button = UIBuild.Button(parent, name, color);
+        button.GetComponent<UIImage>()!.CornerRadius = cornerRadius;
+        float inset = iconSize * 0.45f;
+        var pic = UIBuild.Image(button, "Icon", Color.White, IconFactory.Get(icon));
+        pic.RaycastTarget = false;
+        pic.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(inset, 0f), new Vector2(iconSize, iconSize));
+        var caption = UIBuild.Label(button, "Caption", "", fontSize, TextAlign.Left);
+        caption.Color = Color.White;
+        caption.Overflow = TextOverflow.Shrink;
+        caption.RectTransform.Stretch(inset + iconSize + 14f, 4f, 16f, 4f);
+        LocalizedLabel.Localize(caption, captionKey);
+        return button;
     }
 
     /// <summary>A round button of <paramref name="size"/> pixels with a picture inset a fifth of its size; the caller places it.</summary>

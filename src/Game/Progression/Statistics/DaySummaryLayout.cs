@@ -30,7 +30,8 @@ public static class DaySummaryLayout
 
         var card = UIBuild.Image(group, "Card", Card);
         card.CornerRadius = 36f;
-        card.RectTransform.Place(Anchor.Center, new Vector2(0f, 10f), new Vector2(1320f, 900f));
+        // Low on the screen: the save's banner, which comes with every day end, drops in above it.
+        card.RectTransform.Place(Anchor.Center, new Vector2(0f, -100f), new Vector2(1320f, 800f));
 
         var band = UIBuild.Image(card, "Header", Header);
         band.CornerRadius = 36f;
@@ -49,19 +50,19 @@ public static class DaySummaryLayout
         // The day's money.
         var money = UIBuild.Element(card, "Money");
         money.Place(Anchor.TopLeft, new Vector2(70f, -190f), new Vector2(600f, 7 * RowHeight + 20f));
-        var visitors = Row(money, 0, "Visitors", "daySummaryUI.VisitorsToday", "people", Ink);
-        var yesterday = Row(money, 1, "Yesterday", "daySummaryUI.YesterdayBalance", "cash", Ink);
-        var spending = Row(money, 2, "Spending", "daySummaryUI.Spending", "minus", Loss);
-        var revenue = Row(money, 3, "Revenue", "daySummaryUI.Revenue", "ticket", Gain);
-        var tips = Row(money, 4, "Tips", "daySummaryUI.Tips", "tip-jar", Gain);
+        var visitors = Row(money, 0, "Visitors", "daySummaryUI.VisitorsToday", "people", Muted, Ink);
+        var yesterday = Row(money, 1, "Yesterday", "daySummaryUI.YesterdayBalance", "cash", Color.White, Ink);
+        var spending = Row(money, 2, "Spending", "daySummaryUI.Spending", "minus", Loss, Loss);
+        var revenue = Row(money, 3, "Revenue", "daySummaryUI.Revenue", "ticket", Color.White, Gain);
+        var tips = Row(money, 4, "Tips", "daySummaryUI.Tips", "tip-jar", Color.White, Gain);
         var rule = UIBuild.Image(money, "Rule", new Color(0.1f, 0.14f, 0.22f, 0.18f));
         rule.RaycastTarget = false;
         rule.RectTransform.Place(Anchor.TopLeft, new Vector2(0f, -5 * RowHeight - 12f), new Vector2(600f, 4f));
-        var balance = Row(money, 5.3f, "Balance", "daySummaryUI.Balance", "money", Ink, bold: true);
+        var balance = Row(money, 5.3f, "Balance", "daySummaryUI.Balance", "money", Color.White, Ink, bold: true);
 
         var divider = UIBuild.Image(card, "Divider", new Color(0.1f, 0.14f, 0.22f, 0.12f));
         divider.RaycastTarget = false;
-        divider.RectTransform.Place(Anchor.Top, new Vector2(20f, -200f), new Vector2(4f, 500f));
+        divider.RectTransform.Place(Anchor.Top, new Vector2(20f, -190f), new Vector2(4f, 440f));
 
         // The reviews.
         var reviews = UIBuild.Element(card, "Reviews");
@@ -73,7 +74,7 @@ public static class DaySummaryLayout
         LocalizedLabel.Localize(heading, "daySummaryUI.Reviews");
         var lines = UIBuild.Element(reviews, "Lines");
         lines.Place(Anchor.TopLeft, new Vector2(0f, -76f), new Vector2(540f, 440f));
-        lines.GameObject.AddComponent<VerticalLayout>(l => l.Spacing = 10f);
+        lines.GameObject.AddComponent<VerticalLayout>(l => l.Spacing = 8f);
         var happy = Review(lines, "Happy", "daySummaryUI.HappyReview", "emoji-happy");
         var love = Review(lines, "Love", "daySummaryUI.LoveReview", "emoji-love");
         var starStruck = Review(lines, "Star-struck", "daySummaryUI.StarStruckReview", "emoji-star-struck");
@@ -86,7 +87,7 @@ public static class DaySummaryLayout
         LocalizedLabel.Localize(none, "daySummaryUI.NoReviews");
 
         var cont = UIBuild.Button(card, "Continue", ContinueColor, "", fontSize: 46f);
-        cont.RectTransform.Place(Anchor.Bottom, new Vector2(0f, 50f), new Vector2(460f, 116f));
+        cont.RectTransform.Place(Anchor.Bottom, new Vector2(0f, 36f), new Vector2(460f, 104f));
         cont.GetComponent<UIImage>()!.CornerRadius = 30f;
         cont.ShortcutKey = Key.Enter;
         LocalizedLabel.LocalizeCaption(cont, "daySummaryUI.Continue").Color = Color.White;
@@ -115,12 +116,12 @@ public static class DaySummaryLayout
         });
     }
 
-    /// <summary>One figure: an icon, its name and its value on the right; returns the value's label.</summary>
-    static Label Row(RectTransform parent, float index, string name, string key, string icon, Color valueColor, bool bold = false)
+    /// <summary>One figure: an icon (drawn in <paramref name="iconTint"/>), its name and its value on the right; returns the value's label.</summary>
+    static Label Row(RectTransform parent, float index, string name, string key, string icon, Color iconTint, Color valueColor, bool bold = false)
     {
         var row = UIBuild.Element(parent, name);
         row.Place(Anchor.TopLeft, new Vector2(0f, -index * RowHeight), new Vector2(600f, RowHeight));
-        var pic = UIBuild.Image(row, "Icon", Muted, IconFactory.Get(icon));
+        var pic = UIBuild.Image(row, "Icon", iconTint, IconFactory.Get(icon));
         pic.RaycastTarget = false;
         pic.RectTransform.Place(Anchor.Left, Vector2.Zero, new Vector2(44f, 44f));
         var label = UIBuild.Label(row, "Name", "", bold ? 40f : 34f, TextAlign.Left);
@@ -140,11 +141,11 @@ public static class DaySummaryLayout
         var line = UIBuild.Image(parent, name, new Color(0.1f, 0.14f, 0.22f, 0.05f));
         line.CornerRadius = 16f;
         line.RaycastTarget = false;
-        line.RectTransform.SizeDelta = new Vector2(540f, 62f);
+        line.RectTransform.SizeDelta = new Vector2(540f, 56f);
         var pic = UIBuild.Image(line, "Emoji", Color.White, IconFactory.Get(icon));
         pic.RaycastTarget = false;
-        pic.RectTransform.Place(Anchor.Left, new Vector2(10f, 0f), new Vector2(48f, 48f));
-        var text = UIBuild.Label(line, "Text", "", 32f, TextAlign.Left);
+        pic.RectTransform.Place(Anchor.Left, new Vector2(10f, 0f), new Vector2(44f, 44f));
+        var text = UIBuild.Label(line, "Text", "", 30f, TextAlign.Left);
         text.Color = Ink;
         text.Overflow = TextOverflow.Shrink;
         text.RectTransform.Stretch(72f, 4f, 12f, 4f);
