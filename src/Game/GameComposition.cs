@@ -2,6 +2,7 @@ using Waterpark.Engine;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Player;
 using Waterpark.Game.Upkeep;
+using Waterpark.Game.Visitors;
 
 namespace Waterpark.Game;
 
@@ -43,7 +44,8 @@ public sealed class GameComposition
             .Register<Hammer, HammerInteraction>(InteractionType.Hammer, "hammer")
             .Register<SledgeHammer, SledgeHammerInteraction>(InteractionType.SledgeHammer, "sledgehammer")
             .Register<Mop, MopInteraction>(InteractionType.Mop, "mop")
-            .Register<TrashBag, TrashBagInteraction>(InteractionType.TrashBag, "trash-bag");
+            .Register<TrashBag, TrashBagInteraction>(InteractionType.TrashBag, "trash-bag")
+            .Register<Ticket, TicketInteraction>(InteractionType.Ticket, "ticket");
         var components = new TemplateComponents();
         CarriedItemComponents.Register(components, heldItems);
         var composition = new GameComposition(components, heldItems);

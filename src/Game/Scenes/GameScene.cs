@@ -21,7 +21,8 @@ public sealed class GameScene
 {
     public static readonly string LayoutFile = Path.Combine("scenes", "game.json");
 
-    sealed record Data(GameDefinitions Definitions, SceneLayout Layout, ParkLayout Park, SectionsLayout Sections, BuildModeLayout BuildMode, CrowdLayout Crowd, UpkeepLayout Upkeep);
+    sealed record Data(GameDefinitions Definitions, SceneLayout Layout, ParkLayout Park, SectionsLayout Sections, BuildModeLayout BuildMode, CrowdLayout Crowd, UpkeepLayout Upkeep,
+        AdmissionLayout Admission);
 
     // What the current load has read so far; a build without a loading step reads it all itself.
     GameDefinitions? definitions;
@@ -31,6 +32,7 @@ public sealed class GameScene
     BuildModeLayout? buildMode;
     CrowdLayout? crowd;
     UpkeepLayout? upkeep;
+    AdmissionLayout? admission;
 
     /// <summary>The background part of the load, one step per frame.</summary>
     public IEnumerable<float> Prepare()
@@ -42,6 +44,7 @@ public sealed class GameScene
         buildMode = null;
         crowd = null;
         upkeep = null;
+        admission = null;
         yield return 0f;
         definitions = GameComposition.LoadDefinitions();
         buildMode = BuildModeLayout.Load(Application.DataPath, definitions);
@@ -52,6 +55,7 @@ public sealed class GameScene
         sections = SectionsLayout.Load(Application.DataPath, park);
         crowd = CrowdLayout.Load(Application.DataPath);
         upkeep = UpkeepLayout.Load(Application.DataPath, definitions, park);
+        admission = AdmissionLayout.Load(Application.DataPath);
         yield return 1f;
     }
 
@@ -66,7 +70,8 @@ public sealed class GameScene
             sections ?? SectionsLayout.Load(Application.DataPath, parkLayout),
             buildMode ?? BuildModeLayout.Load(Application.DataPath, catalogue),
             crowd ?? CrowdLayout.Load(Application.DataPath),
-            upkeep ?? UpkeepLayout.Load(Application.DataPath, catalogue, parkLayout));
+            upkeep ?? UpkeepLayout.Load(Application.DataPath, catalogue, parkLayout),
+            admission ?? AdmissionLayout.Load(Application.DataPath));
         definitions = null;
         layout = null;
         park = null;
@@ -74,6 +79,7 @@ public sealed class GameScene
         buildMode = null;
         crowd = null;
         upkeep = null;
+        admission = null;
         return data;
     }
 
@@ -113,11 +119,11 @@ public sealed class GameScene
         var buildMode = BuildModeSetup.Build(data.Definitions, data.BuildMode, screens, park.Navmesh, player.Hud.Overlay, player.Hud.Movement);
         // The hammer's finished builds raise the same dust as build mode's demolitions.
         player.Rig.HeldItem<HammerInteraction>().dustEffect = buildMode.Controller.dustEffect;
-        var admission = AdmissionSetup.Build(tablet, buildMode.Controller, player.Rig.HeldItem<HammerInteraction>());
+        var admission = AdmissionSetup.Build(data.Admission, data.Park, park.World.Spots, tablet, buildMode.Controller, player.Rig, park.World.Root.Transform);
         var sledgeHammer = UpkeepSetup.BuildTools(player.Rig, buildMode.Controller.dustEffect);
         park.Navmesh.sledgeHammer = sledgeHammer;
-        admission.Prices.sledgeHammer = sledgeHammer;
-        CrowdSetup.Build(data.Crowd, park.World.Spots, park.Display, new CrowdSetup.Neighbours
+        admission.HearDemolitions(sledgeHammer);
+        var crowd = CrowdSetup.Build(data.Crowd, park.World.Spots, park.Display, new CrowdSetup.Neighbours
         {
             Prices = admission.Prices,
             BuildMode = buildMode.Controller,
@@ -126,6 +132,7 @@ public sealed class GameScene
             Litter = upkeep.Garbage,
             Statistics = progression.Statistics,
         });
+        admission.Admit(crowd);
         ProgressionSetup.BuildResearchTable(data.Park.researchTable, park.World.Root.Transform);
         ProgressionSetup.BuildScreens(progression, new ProgressionSetup.Surroundings
         {

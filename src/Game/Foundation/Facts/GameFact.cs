@@ -62,6 +62,15 @@ public enum GameFactKind
 
     /// <summary>A trash bag holding litter went into the dumpster.</summary>
     LitterDumped,
+
+    /// <summary>The player handed a ticket to a visitor at the counter, the right one or not.</summary>
+    TicketHandedOver,
+
+    /// <summary>A batch of flyers was paid for and is printing.</summary>
+    FlyersPrinted,
+
+    /// <summary>The player sold a visitor the ticket it asked for.</summary>
+    TicketSold,
 }
 
 /// <summary>One fact of play with its amount (seconds, a count), as the kind defines it.</summary>

@@ -2,7 +2,7 @@ using Waterpark.Engine;
 
 namespace Waterpark.Game.Foundation.Settings;
 
-/// <summary>Keeps a label showing the text of a localisation key in the current language.</summary>
+/// <summary>Keeps a label (of the interface or floating in the world) showing the text of a localisation key in the current language.</summary>
 public sealed class LocalizedLabel : Component
 {
     public string key = "";
@@ -11,11 +11,13 @@ public sealed class LocalizedLabel : Component
     public object?[]? arguments;
 
     Label? label;
+    WorldLabel? worldLabel;
     LocalizedString? text;
 
     protected override void OnEnable()
     {
         label ??= GetComponent<Label>();
+        worldLabel ??= GetComponent<WorldLabel>();
         text ??= LocalizedString.FromKey(key, arguments);
         text.StringChanged += Show;
     }
@@ -28,10 +30,18 @@ public sealed class LocalizedLabel : Component
     void Show(string value)
     {
         if (label != null) label.Text = value;
+        if (worldLabel != null) worldLabel.Text = value;
     }
 
     /// <summary>Keeps <paramref name="label"/> showing the text of <paramref name="key"/>.</summary>
     public static Label Localize(Label label, string key)
+    {
+        label.GameObject.AddComponent<LocalizedLabel>(l => l.key = key);
+        return label;
+    }
+
+    /// <summary>Keeps a world label showing the text of <paramref name="key"/>.</summary>
+    public static WorldLabel Localize(WorldLabel label, string key)
     {
         label.GameObject.AddComponent<LocalizedLabel>(l => l.key = key);
         return label;

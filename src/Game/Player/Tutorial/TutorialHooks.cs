@@ -27,6 +27,9 @@ public sealed class TutorialHooks : SingleInstance<TutorialHooks>
         new(GameFactKind.MopTakenFromRack, 17, 0f),
         new(GameFactKind.PuddleMopped, 18, 0f),
         new(GameFactKind.FacilityCleaned, 33, 0f),
+        new(GameFactKind.TicketHandedOver, 16, 0f),
+        new(GameFactKind.FlyersPrinted, 22, 0f),
+        new(GameFactKind.TicketHandedOver, 29, 0f),
     };
 
     /// <summary>The steps during which each gate is closed, first to last; it is open at every other step.</summary>

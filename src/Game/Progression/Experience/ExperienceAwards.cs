@@ -19,6 +19,7 @@ public sealed class ExperienceAwards : SingleInstance<ExperienceAwards>
         (GameFactKind.ObjectDemolished, 1),
         (GameFactKind.LitterPicked, 1),
         (GameFactKind.LitterDumped, 1),
+        (GameFactKind.TicketSold, 8),
     };
 
     GameFacts? facts;

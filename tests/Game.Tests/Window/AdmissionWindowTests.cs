@@ -1,0 +1,102 @@
+using System.Numerics;
+using Waterpark.Engine;
+using Waterpark.Game.Foundation.Screens;
+using Waterpark.Game.Player;
+using Waterpark.Game.Visitors;
+using Xunit.Abstractions;
+
+namespace Waterpark.Game.Tests.Window;
+
+/// <summary>The tablet and the ticket booth as a player sees them in the window, checked on screenshots.</summary>
+[Collection("Host")]
+public sealed class AdmissionWindowTests
+{
+    readonly ITestOutputHelper output;
+
+    public AdmissionWindowTests(ITestOutputHelper output) => this.output = output;
+
+    static float Diff(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
+
+    static T Find<T>() where T : class
+    {
+        foreach (var root in SceneManager.ActiveScene.RootObjects)
+            if (root.GetComponentInChildren<T>(includeInactive: true) is { } found) return found;
+        throw new InvalidOperationException($"No {typeof(T).Name} in the park.");
+    }
+
+    /// <summary>The player stands at a point of the booth (its own axes), looking its way turned by <paramref name="turn"/> and down by <paramref name="pitch"/>.</summary>
+    static void StandInBooth(Transform booth, Vector3 local, float turn, float pitch)
+    {
+        var at = booth.TransformPoint(local);
+        PlayerController.Instance!.SetPositionAndRotation(at with { Y = 0.05f }, new Vector2(pitch, booth.EulerAngles.Y + turn));
+    }
+
+    [SkippableFact]
+    public void The_booth_shows_its_pc_printer_and_jar_and_a_printed_ticket_lies_on_the_counter()
+    {
+        using var window = ParkWindow.Open(output);
+        window.OpenThePark();
+        var booth = Find<TicketCounterManager>().Transform;
+        StandInBooth(booth, new Vector3(-0.2f, 0f, -0.3f), -10f, 28f);
+        var printer = Find<TicketManager>();
+        printer.Interact(PCButtonType.PrintTicket);
+        window.Frames(90);
+        var cam = Camera.Main!;
+        using (var shot = window.Shot("booth-inside"))
+        {
+            // The ticket lies on the counter in its own yellow, and the PC's buttons are green.
+            var ticket = printer.LastTicket!;
+            var paper = shot.At(cam, ticket.Transform.TransformPoint(new Vector3(0.03f, 0.003f, 0f)));
+            var wood = shot.At(cam, booth.TransformPoint(new Vector3(-0.1f, TicketBooth.CounterHeight + 0.005f, 0.75f)));
+            output.WriteLine($"ticket {paper}, counter {wood}");
+            Assert.True(paper.R > 0.7f && paper.G > 0.6f && paper.B < paper.R - 0.2f, $"the ticket is not on the counter ({paper}) in {shot.Path}");
+            Assert.True(Diff(paper, wood) > 0.3f, $"the ticket does not stand out from the counter ({paper}, {wood})");
+            var cap = shot.At(cam, printer.Transform.TransformPoint(new Vector3(-0.095f, 0.072f, -0.21f)));
+            Assert.True(cap.G > 0.6f && cap.R < 0.35f && cap.B < 0.35f, $"a PC button is not green ({cap}) in {shot.Path}");
+        }
+        StandInBooth(booth, new Vector3(-1.5f, 0f, 6f), 170f, 8f);
+        window.Frames(30);
+        using (var shot = window.Shot("booth-outside"))
+        {
+            // The roof's red stands out against the sky behind the booth.
+            var roof = shot.At(cam, booth.TransformPoint(new Vector3(0f, 2.79f, 1.4f)));
+            Assert.True(roof.R > roof.B + 0.15f, $"the roof is not red ({roof}) in {shot.Path}");
+        }
+    }
+
+    [SkippableFact]
+    public void Visitors_queue_at_the_window_and_the_head_shows_its_wish_on_the_board()
+    {
+        using var window = ParkWindow.Open(output);
+        window.OpenThePark();
+        var counter = Find<TicketCounterManager>();
+        Waterpark.Game.Foundation.Clock.WaterparkStatus.Instance!.IsOpen = true;
+        float scale = Time.TimeScale;
+        Time.TimeScale = 8f;
+        try
+        {
+            window.FramesUntil(() => counter.QueueCount >= 3 && counter.TryGetCustomerWaitingForTicket(out _), "three visitors queued", 4000);
+        }
+        finally
+        {
+            Time.TimeScale = scale;
+        }
+        Assert.True(counter.IsBoardShown);
+        Assert.True(counter.TryGetCustomerWaitingForTicket(out var head));
+        StandInBooth(counter.Transform, new Vector3(0f, 0f, -0.1f), 0f, 6f);
+        window.Frames(20);
+        var cam = Camera.Main!;
+        using (var shot = window.Shot("queue-inside"))
+        {
+            var board = shot.At(cam, counter.informationBoard!.Transform.Position + new Vector3(0f, -0.1f, 0f));
+            Assert.True(board.B > board.R && board.R < 0.25f, $"the quote board does not show ({board}) in {shot.Path}");
+            // The visitor at the window, in its clothes, not the sky or the plaza behind it.
+            var chest = shot.At(cam, head!.Transform.Position + new Vector3(0f, 1.15f, 0f));
+            var beside = shot.At(cam, head.Transform.Position + head.Transform.Right * 1.2f + new Vector3(0f, 1.15f, 0f));
+            Assert.True(Diff(chest, beside) > 0.15f, $"no visitor stands at the window ({chest} beside {beside}) in {shot.Path}");
+        }
+        StandInBooth(counter.Transform, new Vector3(-3f, 0f, 6.5f), 150f, 10f);
+        window.Frames(20);
+        using (var shot = window.Shot("queue-outside")) { }
+    }
+}
