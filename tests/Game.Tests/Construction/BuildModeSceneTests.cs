@@ -2,6 +2,8 @@ using System.Numerics;
 using Waterpark.Engine;
 using Waterpark.Game.Construction;
 using Waterpark.Game.Foundation.Audio;
+using Waterpark.Game.Foundation.Definitions;
+using Waterpark.Game.Foundation.Wallet;
 using Waterpark.Game.Foundation.Save;
 using Waterpark.Game.Foundation.Screens;
 using Waterpark.Game.Foundation.Utilities;
@@ -159,6 +161,41 @@ public sealed class BuildModeSceneTests
             Assert.Equal(before, navmesh.RebuildCount);
             host.StepSeconds(0.2f);
             Assert.Equal(before + 1, navmesh.RebuildCount);
+        });
+    }
+
+    [Theory]
+    [InlineData("pool.rusty")]
+    [InlineData("prop.bench")]
+    [InlineData("slide.rusty")]
+    [InlineData("stand.hotDog")]
+    public void APlacedPieceOfTheCatalogueIsTakenHoldOfByATapOnItsMiddleAndDemolishedByAnother(string key)
+    {
+        InThePark(host =>
+        {
+            var build = BuildModeController.Instance!;
+            var item = IDManager.Instance!.waterparkItemList.Single(w => w.item.key == key);
+            MoneyController.Instance!.UpdateMoney(10000, MoneyController.RevenueType.InApp);
+            build.OpenBuildMode();
+            host.StepFrames(2);
+            Assert.True(build.SelectWaterparkItem(item));
+            var piece = build.CurrentFurniture!;
+            host.StepFrames(3);
+            build.Confirm();
+            Assert.Equal(PlacedMode.Blueprint, piece.PlacedMode);
+            var view = build.builderModeVCamTransform!.GameObject.GetComponent<Camera>()!;
+            var middle = view.WorldToScreenPoint(piece.Transform.Position + new Vector3(0f, 0.05f, 0f));
+
+            build.ToggleModify();
+            build.OnPointerDown(new Vector2(middle.X, middle.Y));
+            build.OnPointerUp();
+            Assert.Same(piece, build.CurrentFurniture);
+            build.Cancel();
+
+            build.ToggleDemolish();
+            build.OnPointerDown(new Vector2(middle.X, middle.Y));
+            build.OnPointerUp();
+            Assert.True(piece.GameObject.IsInPool);
         });
     }
 }

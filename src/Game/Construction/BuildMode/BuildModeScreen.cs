@@ -21,7 +21,8 @@ public static class BuildModeScreen
     const float TabWidth = 230f;
     const float SwitchSize = 104f;
     const float SwitchGap = 40f;
-    const float ActionSize = 118f;
+    const float ActionSize = 104f;
+    const float ActionGap = 46f;
     static readonly Vector2 CardSize = new(172f, 224f);
     const float CardSpacing = 12f;
 
@@ -282,10 +283,11 @@ public static class BuildModeScreen
     static GameObject BuildPlacementButtons(RectTransform panel, out Button confirm, out Button rotate, out Button cancel)
     {
         var column = UIBuild.Element(panel, "Placement");
-        column.Place(Anchor.Right, new Vector2(-Margin - 16f, 70f), new Vector2(ActionSize + 40f, 3f * ActionSize + 2f * 60f));
+        // Between the hint on the catalogue and the wallet's counters top right.
+        column.Place(Anchor.Right, new Vector2(-Margin - 24f, 26f), new Vector2(ActionSize + 40f, 3f * ActionSize + 2f * ActionGap));
         column.GameObject.AddComponent<VerticalLayout>(l =>
         {
-            l.Spacing = 60f;
+            l.Spacing = ActionGap;
             l.StretchWidth = false;
             l.CrossAlign = LayoutAlign.Center;
         });
