@@ -128,6 +128,7 @@ public sealed class ExperienceTests
     [InlineData(GameFactKind.ObjectDemolished, 1)]
     [InlineData(GameFactKind.LitterPicked, 1)]
     [InlineData(GameFactKind.LitterDumped, 1)]
+    [InlineData(GameFactKind.TicketSold, 8)]
     [InlineData(GameFactKind.FacilityRepaired, 0)]
     [InlineData(GameFactKind.ParkOpened, 0)]
     [InlineData(GameFactKind.WalkedAround, 0)]
