@@ -45,7 +45,10 @@ public sealed class GameComposition
             .Register<SledgeHammer, SledgeHammerInteraction>(InteractionType.SledgeHammer, "sledgehammer")
             .Register<Mop, MopInteraction>(InteractionType.Mop, "mop")
             .Register<TrashBag, TrashBagInteraction>(InteractionType.TrashBag, "trash-bag")
-            .Register<Ticket, TicketInteraction>(InteractionType.Ticket, "ticket");
+            .Register<Ticket, TicketInteraction>(InteractionType.Ticket, "ticket")
+            .Register<Medshot, MedshotInteraction>(InteractionType.Medshot, "medshot")
+            .Register<SwimRing, SwimRingInteraction>(InteractionType.SwimRing, "swim-ring")
+            .Register<BeachBall, BeachBallInteraction>(InteractionType.BeachBall, "beach-ball");
         var components = new TemplateComponents();
         CarriedItemComponents.Register(components, heldItems);
         var composition = new GameComposition(components, heldItems);

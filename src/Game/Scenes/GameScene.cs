@@ -107,7 +107,7 @@ public sealed class GameScene
         var fader = FaderUI.Create(screens, startBlack: true);
         var park = ParkSetup.Build(data.Definitions, data.Park, services.Save, services.Sound, screens, fader, startCamera);
         ParkSections.Build(data.Sections, data.Park, park.World.Root.Transform, Children(park.World.Trees));
-        UpkeepSetup.BuildStations(data.Upkeep, park.World.Root.Transform);
+        UpkeepSetup.BuildStations(data.Upkeep, data.Definitions, park.World.Root.Transform);
         var parkName = ParkNameSetup.Build(data.Park.nameSign, screens, park.World.Root.Transform);
 
         var progression = ProgressionSetup.CreateManagers();

@@ -19,6 +19,8 @@ public sealed class UpkeepLayout
     [JsonRequired] public Spot dumpster = null!;
     [JsonRequired] public Spot medkit = null!;
     [JsonRequired] public List<Rack> racks = new();
+    /// <summary>Beach balls lying about when the park opens its gates for the day.</summary>
+    public List<Vector3> beachBalls = new();
 
     public class Spot
     {
@@ -32,6 +34,8 @@ public sealed class UpkeepLayout
         [JsonRequired] public int item;
         /// <summary>The research that unlocks the rack; -1 for none.</summary>
         [JsonRequired] public int research;
+        /// <summary>How the tool shown on the rack is turned (euler degrees): a ring hangs flat against the board.</summary>
+        public Vector3 displayEuler;
     }
 
     public static UpkeepLayout Load(string dataFolder, GameDefinitions definitions, ParkLayout park)
@@ -56,6 +60,7 @@ public sealed class UpkeepLayout
         Inside("dispenser", dispenser);
         Inside("dumpster", dumpster);
         Inside("medkit", medkit);
+        for (int i = 0; i < beachBalls.Count; i++) Inside($"beachBalls entry {i + 1}", new Spot { position = beachBalls[i] });
         if (racks.Count == 0) Fail("racks: the park needs at least one tool rack.");
         var items = new HashSet<int>();
         for (int i = 0; i < racks.Count; i++)
@@ -63,7 +68,10 @@ public sealed class UpkeepLayout
             var rack = racks[i];
             string at = $"racks entry {i + 1}";
             Inside(at, rack);
-            if (definitions.Items.Find(x => x.ID == rack.item) == null) Fail($"{at}: no item has the ID {rack.item}.");
+            var tool = definitions.Items.Find(x => x.ID == rack.item);
+            if (tool == null) Fail($"{at}: no item has the ID {rack.item}.");
+            if (tool!.template == null || !tool.template.ComponentNames.Contains("held"))
+                Fail($"{at}: item {rack.item} (\"{tool.key}\") cannot be carried in the hand, so no rack can hand it out.");
             if (!items.Add(rack.item)) Fail($"{at}: item {rack.item} has a rack already.");
             if (rack.research != -1 && definitions.ResearchItems.Find(r => r.ID == rack.research) == null)
                 Fail($"{at}: no research has the ID {rack.research} (use -1 for a rack without one).");

@@ -54,6 +54,9 @@ public abstract class HeldItemInteraction : Interaction
     /// <summary>Whether the action button does anything without a target (a swinging tool swings at the air).</summary>
     public virtual bool ActsWithoutTarget => false;
 
+    /// <summary>Whether the aim ray meets triggers too (a visitor's body is one, so as never to block a walk).</summary>
+    protected virtual QueryTriggerInteraction AimTriggers => QueryTriggerInteraction.Ignore;
+
     /// <summary>Goods cannot be thrown; their drop makes them vanish.</summary>
     public virtual bool CanThrow => true;
 
@@ -131,7 +134,7 @@ public abstract class HeldItemInteraction : Interaction
         if (mainCamera == null || !mainCamera.IsAlive) mainCamera = Camera.Main;
         if (mainCamera == null) return;
         var t = mainCamera.Transform;
-        if (!Physics.Raycast(new Ray(t.Position, System.Numerics.Vector3.Normalize(t.Forward)), out var hit, raycastDistance, interactableLayer, QueryTriggerInteraction.Ignore))
+        if (!Physics.Raycast(new Ray(t.Position, System.Numerics.Vector3.Normalize(t.Forward)), out var hit, raycastDistance, interactableLayer, AimTriggers))
         {
             AimAt(null);
             return;

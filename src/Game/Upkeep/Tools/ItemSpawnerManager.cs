@@ -34,6 +34,8 @@ public sealed class ItemSpawnerManager : SingleInstance<ItemSpawnerManager>
     public void RemoveSledgeHammer(SledgeHammer sledgeHammer) => Remove(SLEDGE_HAMMER_ID, sledgeHammer);
     public void AddMop(Mop mop) => Add(MOP_ID, mop);
     public void RemoveMop(Mop mop) => Remove(MOP_ID, mop);
+    public void AddSwimRing(SwimRing swimRing) => Add(SWIMRING_ID, swimRing);
+    public void RemoveSwimRing(SwimRing swimRing) => Remove(SWIMRING_ID, swimRing);
 
     /// <summary>
     /// Registers a tool of a tracked kind that was just thrown or dropped, after the hand let it go; a tool

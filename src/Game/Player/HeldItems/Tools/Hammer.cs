@@ -3,6 +3,7 @@ using Waterpark.Game.Construction;
 using Waterpark.Game.Foundation.Audio;
 using Waterpark.Game.Foundation.Facts;
 using Waterpark.Game.Foundation.Save;
+using Waterpark.Game.Upkeep;
 
 namespace Waterpark.Game.Player;
 
@@ -10,6 +11,8 @@ namespace Waterpark.Game.Player;
 public sealed class Hammer : SwingingTool
 {
     public Hammer() : base(InteractionType.Hammer) { }
+
+    protected override void AfterPickedUp() => ItemSpawnerManager.Instance?.RemoveHammer(this);
 }
 
 /// <summary>
@@ -49,6 +52,8 @@ public sealed class HammerInteraction : SwingingToolInteraction<HammerInteractio
     }
 
     public override InteractionType InteractionType => InteractionType.Hammer;
+
+    protected override void OnLeftInWorld(Hammer item) => ItemSpawnerManager.Instance?.AddHammer(item);
 
     /// <summary>The piece the hammer is aimed at, or null.</summary>
     public Furniture? CurrentFurniture => currentFurniture.Current;

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Waterpark.Engine;
+using Waterpark.Game.Construction;
+using Waterpark.Game.Foundation.Audio;
+using Waterpark.Game.Foundation.Definitions;
+using Waterpark.Game.Foundation.Facts;
+using Waterpark.Game.Foundation.Notifications;
+using Waterpark.Game.Foundation.Save;
+using Waterpark.Game.Foundation.Utilities;
+using Waterpark.Game.Player;
+using Waterpark.Game.Progression;
+
+namespace Waterpark.Game.Upkeep;
+
+/// <summary>
+/// A tool rack. Once research has unlocked it, a tap hands out a new copy of its tool, straight into the hand,
+/// unless the player carries one already; the copy of that kind that has lain loose longest is taken away.
+/// The tool shown on the rack turns to a ghost of itself once the first copy has been taken.
+/// </summary>
+public sealed class ItemSpawner : FixedInteractable
+{
+    public const int MOP_ID = 22;
+    public const string PROMPT_KEY = "interactionUI.TapToPickUp";
+    public const string LOCKED_KEY = "notificationUI.UnlockFromResearchTable";
+    public const string FULL_KEY = "notificationUI.InventorySlotsFull";
+    public const string ALREADY_HAVE_KEY = "notificationUI.AlreadyHave";
+
+    /// <summary>No research gate.</summary>
+    public const int NoResearch = -1;
+
+    /// <summary>The tool this rack hands out.</summary>
+    public ItemSO? item;
+
+    /// <summary>The research that unlocks the rack, or <see cref="NoResearch"/>.</summary>
+    public int researchItemId = NoResearch;
+
+    /// <summary>The ghost look the displayed tool takes after the first copy was taken.</summary>
+    public Material? blueprintMaterial;
+
+    /// <summary>The renderers of the tool displayed on the rack.</summary>
+    public List<MeshRenderer> meshRendererList = new();
+
+    bool updatedVisual;
+
+    public ItemSpawner() : base(InteractionType.ItemSpawner, PROMPT_KEY) { }
+
+    /// <summary>The displayed tool shows as a ghost.</summary>
+    public bool UpdatedVisual => updatedVisual;
+
+    protected override void Use()
+    {
+        var inventory = InventoryManager.Instance;
+        if (item == null || inventory == null) return;
+        if (researchItemId != NoResearch && ResearchManager.Instance?.IsResearchItemUnlocked(researchItemId) != true)
+        {
+            Refuse(LOCKED_KEY);
+            return;
+        }
+        if (!inventory.HasEmptySlot())
+        {
+            Refuse(FULL_KEY);
+            return;
+        }
+        if (inventory.HasItemWithID(item.ID))
+        {
+            Refuse(ALREADY_HAVE_KEY);
+            return;
+        }
+        ItemSpawnerManager.Instance?.RemoveItemWithID(item.ID);
+        int slot = inventory.AddItemToFirstAvailableSlot(new ItemStorageData { itemID = item.ID, quantity = 1 });
+        if (slot != -1) inventory.SelectSlot(slot, toggle: false, spawn: true);
+        ShowAsGhost();
+        if (item.ID == MOP_ID) GameFacts.Report(GameFactKind.MopTakenFromRack);
+    }
+
+    static void Refuse(string key)
+    {
+        NotificationController.Instance?.DisplayMessage(key, NotificationController.Red);
+        SoundController.Instance?.PlayAudioClip(AudioName.Error);
+    }
+
+    void ShowAsGhost()
+    {
+        if (updatedVisual || blueprintMaterial == null) return;
+        for (int i = 0; i < meshRendererList.Count; i++) meshRendererList[i].Material = blueprintMaterial;
+        updatedVisual = true;
+    }
+
+    static readonly Color Frame = new(0.55f, 0.38f, 0.22f);
+    static readonly Color Board = new(0.86f, 0.74f, 0.55f);
+    static readonly Color Hook = new(0.35f, 0.37f, 0.4f);
+    static readonly Color Roof = new(0.2f, 0.45f, 0.86f);
+
+    /// <summary>The area of the board a displayed tool is fitted into, in the rack's frame.</summary>
+    static readonly Vector3 DisplayCentre = new(0f, 1.02f, 0.1f);
+    const float DisplayWidth = 0.62f, DisplayHeight = 1.05f;
+
+    /// <summary>
+    /// A standing wooden rack with a pegboard, facing its forward, with a plain copy of <paramref name="tool"/>
+    /// hung on it, turned by <paramref name="displayEuler"/> and fitted to the board.
+    /// </summary>
+    public static ItemSpawner Build(Vector3 position, float yaw, ItemSO tool, int researchItemId, Vector3 displayEuler)
+    {
+        ArgumentNullException.ThrowIfNull(tool);
+        var root = new GameObject("Tool rack (" + tool.key + ")") { Layer = LayerMaskUtility.Interactable };
+        root.Transform.Position = position;
+        root.Transform.Rotation = Mathx.Euler(0f, yaw, 0f);
+        new ModelBuilder(root)
+            .Box(new Vector3(-0.4f, 0.85f, -0.05f), new Vector3(0.08f, 1.7f, 0.08f), Frame, name: "Post")
+            .Box(new Vector3(0.4f, 0.85f, -0.05f), new Vector3(0.08f, 1.7f, 0.08f), Frame, name: "Post")
+            .Box(new Vector3(0f, 1.0f, -0.03f), new Vector3(0.74f, 1.3f, 0.04f), Board, name: "Board")
+            .Box(new Vector3(0f, 1.74f, 0f), new Vector3(0.92f, 0.06f, 0.3f), Roof, name: "Roof")
+            .Box(new Vector3(0f, 0.04f, -0.05f), new Vector3(0.92f, 0.08f, 0.32f), Frame, name: "Foot")
+            .Cylinder(new Vector3(-0.2f, 1.5f, 0.02f), 0.025f, 0.1f, Hook, new Vector3(90f, 0f, 0f), "Hook")
+            .Cylinder(new Vector3(0.2f, 1.5f, 0.02f), 0.025f, 0.1f, Hook, new Vector3(90f, 0f, 0f), "Hook");
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = new Vector3(0f, 0.88f, 0f);
+            c.Size = new Vector3(0.92f, 1.76f, 0.34f);
+        });
+        var shown = Display(root, tool, displayEuler);
+        var outline = root.AddComponent<OutlineHighlight>();
+        var ghost = new Material(FurnitureTemplate.BlueprintColor) { Name = "Rack ghost", Emission = FurnitureTemplate.BlueprintEmission };
+        return root.AddComponent<ItemSpawner>(s =>
+        {
+            s.outline = outline;
+            s.item = tool;
+            s.researchItemId = researchItemId;
+            s.blueprintMaterial = ghost;
+            s.meshRendererList = shown;
+        });
+    }
+
+    /// <summary>The tool's plain model hung on the board, scaled down to fit it if it is larger.</summary>
+    static List<MeshRenderer> Display(GameObject rack, ItemSO tool, Vector3 euler)
+    {
+        var holder = new GameObject("Display", rack.Transform);
+        holder.Transform.LocalPosition = DisplayCentre;
+        var model = tool.template?.Model.Build(tool.key) ?? new ModelBuilder(tool.key).Box(Vector3.Zero, new Vector3(0.2f), Hook).Root;
+        model.Transform.SetParent(holder.Transform, false);
+        model.Transform.LocalRotation = Mathx.Euler(euler);
+        var bounds = FurnitureTemplate.ModelBounds(holder);
+        float fit = MathF.Min(1f, MathF.Min(DisplayWidth / MathF.Max(bounds.Size.X, 1e-3f), DisplayHeight / MathF.Max(bounds.Size.Y, 1e-3f)));
+        holder.Transform.LocalScale = new Vector3(fit);
+        // Centred on the board, just in front of it.
+        model.Transform.LocalPosition = -bounds.Center + new Vector3(0f, 0f, bounds.Size.Z / 2f);
+        var renderers = new List<MeshRenderer>();
+        holder.GetComponentsInChildren(renderers, includeInactive: true);
+        return renderers;
+    }
+}
