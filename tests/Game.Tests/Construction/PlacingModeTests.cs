@@ -64,6 +64,29 @@ public class PlacingModeTests
     }
 
     [Fact]
+    public void LandTheParkHasNotOpenedIsNoPlaceToBuildHoweverFreeItIs()
+    {
+        var (w, piece, volume) = Placing();
+        using var _w = w;
+        new GameObject("Sections").AddComponent<SectionController>(c =>
+            c.areaList.Add(new BoundSize { center = Spot, size = new Vector3(12f, 0f, 12f) }));
+        w.Host.Step();
+        Assert.True(volume.CanPlace());
+
+        // Half of the footprint past the open park's edge is enough to refuse it.
+        piece.Transform.Position = Spot + new Vector3(6f, 0f, 0f);
+        w.Host.Step();
+        Assert.True(volume.IsOffOpenPark);
+        Assert.False(volume.CanPlace());
+        Assert.Equal(PlacingMode.RED_COLOR, volume.CurrentColor);
+
+        piece.Transform.Position = Spot;
+        w.Host.Step();
+        Assert.True(volume.CanPlace());
+        Assert.Equal(PlacingMode.GREEN_COLOR, volume.CurrentColor);
+    }
+
+    [Fact]
     public void AColliderTaggedPlaceableNeverBlocks()
     {
         var (w, _, volume) = Placing();

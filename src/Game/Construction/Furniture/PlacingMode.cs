@@ -1,3 +1,4 @@
+using System.Numerics;
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Utilities;
 using Waterpark.Game.Player;
@@ -9,6 +10,7 @@ namespace Waterpark.Game.Construction;
 /// while the piece is being placed. It counts the colliders standing in the way and tints the piece green
 /// when the spot is free, red when it is blocked. The piece's own colliders, the ground and colliders
 /// tagged "Placeable" never block; a blocker switched off or taken away inside the volume stops counting.
+/// Land the park has not opened is no place to build either: the volume's footprint must lie on the open park.
 /// </summary>
 public sealed class PlacingMode : Component
 {
@@ -33,6 +35,8 @@ public sealed class PlacingMode : Component
     public Transform? owner;
 
     readonly HashSet<Collider> colliderHashSet = new();
+    BoxCollider? volume;
+    bool offOpenPark;
 
     /// <summary>How many blockers are inside the volume now.</summary>
     public int BlockerCount => colliderHashSet.Count;
@@ -40,21 +44,47 @@ public sealed class PlacingMode : Component
     /// <summary>The tint now shown: <see cref="GREEN_COLOR"/> or <see cref="RED_COLOR"/>.</summary>
     public Color CurrentColor { get; private set; } = GREEN_COLOR;
 
+    /// <summary>Whether some of the footprint lies outside the park's open land (closed land, the road, the lawns).</summary>
+    public bool IsOffOpenPark => offOpenPark;
+
     protected override void Awake()
     {
         owner ??= Transform.Parent ?? Transform;
+        volume = GetComponent<BoxCollider>();
     }
 
     protected override void OnEnable()
     {
         colliderHashSet.Clear();
+        offOpenPark = FootprintOffOpenPark();
         UpdateMaterialColor();
         outline?.Show();
     }
 
     protected override void OnDisable() => colliderHashSet.Clear();
 
-    public bool CanPlace() => colliderHashSet.Count == 0;
+    // The piece moves with drags, turns and key pans between contacts; four point tests a frame while placing.
+    protected override void Update()
+    {
+        bool off = FootprintOffOpenPark();
+        if (off == offOpenPark) return;
+        offOpenPark = off;
+        UpdateMaterialColor();
+    }
+
+    public bool CanPlace() => colliderHashSet.Count == 0 && !offOpenPark;
+
+    bool FootprintOffOpenPark()
+    {
+        if (SectionController.Instance is not { } park) return false;
+        if (volume == null) return !park.IsInOpenPark(Transform.Position);
+        var c = volume.Center;
+        var half = volume.Size * 0.5f;
+        for (int sx = -1; sx <= 1; sx += 2)
+            for (int sz = -1; sz <= 1; sz += 2)
+                if (!park.IsInOpenPark(Transform.TransformPoint(new Vector3(c.X + sx * half.X, c.Y, c.Z + sz * half.Z)))) return true;
+        return false;
+    }
 
     /// <summary>Green when the spot is free, red when it is blocked, on the shared material and the outline.</summary>
     public void UpdateMaterialColor()

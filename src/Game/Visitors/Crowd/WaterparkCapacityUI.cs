@@ -38,13 +38,16 @@ public sealed class WaterparkCapacityUI : Component
         ? string.Create(CultureInfo.InvariantCulture, $"{count}/{capacity}")
         : string.Create(CultureInfo.InvariantCulture, $"{count}/{capacity} + {extra}");
 
-    /// <summary>The head-count panel, top right of the display under the money and energy counters.</summary>
+    /// <summary>
+    /// The head-count panel, top right of the display in the row of the energy and money counters, to their
+    /// left: the space under those counters is where their change pop-ups show.
+    /// </summary>
     public static WaterparkCapacityUI Build(Component canvas)
     {
         var panel = UIBuild.Image(canvas, "Park capacity", HudStyle.Panel);
         panel.CornerRadius = 22f;
         panel.RaycastTarget = false;
-        panel.RectTransform.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -238f), new Vector2(236f, 62f));
+        panel.RectTransform.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-436f, -156f), new Vector2(236f, 70f));
         var pic = UIBuild.Image(panel, "Icon", new Color(0.55f, 0.85f, 1f), IconFactory.Get("people"));
         pic.RaycastTarget = false;
         pic.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(42f, 42f));
