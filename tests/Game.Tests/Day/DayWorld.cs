@@ -78,6 +78,16 @@ internal sealed class DayWorld : IDisposable
         Assert.True(Host.StepUntil(() => Clock.DayEnded, 700f), "the day never ended");
     }
 
+    static readonly System.Reflection.PropertyInfo ClockTime = typeof(DayNightManager).GetProperty(nameof(DayNightManager.CurrentTime))!;
+
+    /// <summary>Brings the open day to its end at 18:00 within a second or so: the park closes and the day-end handlers run.</summary>
+    public void EndDayNow()
+    {
+        if (!Status.IsOpen) Open();
+        ClockTime.SetValue(Clock, DayNightManager.ENDING_TIME - 1);
+        Assert.True(Host.StepUntil(() => Clock.DayEnded, 3f), "the day did not end");
+    }
+
     public bool Played(AudioName name) => AudioSystem.Recorder!.WasStarted(SoundController.ClipName(name));
 
     public int PlayCount(AudioName name) => AudioSystem.Recorder!.CountStarts(SoundController.ClipName(name));

@@ -189,6 +189,34 @@ public sealed class TabletTests : IDisposable
     }
 
     [Fact]
+    public void The_visitor_figures_follow_the_crowd_while_the_screens_are_up()
+    {
+        var counter = TicketCounterManager.Instance!;
+        var crowd = CustomerManager.Instance!;
+        WaterparkStatus.Instance!.IsOpen = true;
+        Assert.True(host.StepUntil(() => counter.TryGetCustomerWaitingForTicket(out _), 120f), "nobody came to the window");
+        var manage = park.Find<TabletManageScreenUI>();
+        tablet.Show();
+        host.Step();
+        Assert.Equal("0", home.visitorAmountText.Text);
+        tablet.OpenScreen(TabletUI.Screen.Manage);
+        Assert.True(manage.noVisitorsPanel.ActiveSelf);
+
+        counter.TryGetCustomerWaitingForTicket(out var c);
+        c!.GiveCorrectTicket();
+        Assert.True(manage.visitorsPanel.ActiveSelf);
+        Assert.False(manage.noVisitorsPanel.ActiveSelf);
+        Assert.Equal($"1/{crowd.CurrentParkCapacity}", manage.visitorCountText.Text);
+        var shares = new[] { manage.teensText.Text, manage.adultsText.Text, manage.seniorsText.Text };
+        Assert.Equal(1, shares.Count(t => t == "100%"));
+        Assert.Equal(2, shares.Count(t => t == "0%"));
+        Assert.Equal($"{crowd.SatisfactionRate}%", manage.satisfactionText.Text);
+
+        tablet.OpenScreen(TabletUI.Screen.Menu);
+        Assert.Equal("1", home.visitorAmountText.Text);
+    }
+
+    [Fact]
     public void The_manage_screen_sets_the_price_and_its_hint_follows_the_base_price()
     {
         var manage = park.Find<TabletManageScreenUI>();

@@ -6,6 +6,7 @@ using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Save;
 using Waterpark.Game.Foundation.Settings;
 using Waterpark.Game.Foundation.Wallet;
+using Waterpark.Game.Visitors;
 
 namespace Waterpark.Game.Player;
 
@@ -42,6 +43,7 @@ public sealed class TabletMenuScreenUI : TabletScreenUI
     DayNightManager? clock;
     MoneyController? wallet;
     WaterparkStatus? status;
+    CustomerManager? crowd;
     TutorialHooks? tutorial;
     ITutorialSteps? steps;
 
@@ -85,6 +87,8 @@ public sealed class TabletMenuScreenUI : TabletScreenUI
             wallet.OnEnergyUpdated += MoneyController_OnEnergyUpdated;
         }
         if (status != null) status.OnStatusChanged += VisitorInfoChanged;
+        crowd = CustomerManager.Instance;
+        if (crowd != null) crowd.OnCustomerInfoUpdated += VisitorInfoChanged;
         showObjective ??= text => objectiveInfoText.Text = text;
         objectiveInfo.StringChanged += showObjective;
 
@@ -107,6 +111,8 @@ public sealed class TabletMenuScreenUI : TabletScreenUI
             wallet.OnEnergyUpdated -= MoneyController_OnEnergyUpdated;
         }
         if (status != null) status.OnStatusChanged -= VisitorInfoChanged;
+        if (crowd != null) crowd.OnCustomerInfoUpdated -= VisitorInfoChanged;
+        crowd = null;
         if (showObjective != null) objectiveInfo.StringChanged -= showObjective;
         clock = null;
         wallet = null;
@@ -174,10 +180,9 @@ public sealed class TabletMenuScreenUI : TabletScreenUI
         visitorAmountText.GameObject.SetActive(open);
         closedObject.SetActive(!open);
         if (!open) return;
-        visitorAmountText.Text = VisitorCount.ToString(CultureInfo.InvariantCulture);
+        int count = crowd == null ? 0 : crowd.CustomerCount + crowd.ExtraCustomerCount;
+        visitorAmountText.Text = count.ToString(CultureInfo.InvariantCulture);
     }
-
-    static int VisitorCount => 0;
 
     // Nobody is hired until the park has its staff.
     void UpdateStaff() => staffAmountText.Text = "0";

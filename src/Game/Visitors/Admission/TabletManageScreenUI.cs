@@ -39,6 +39,7 @@ public sealed class TabletManageScreenUI : TabletScreenUI
     Action<string>? showPrice;
     Action<string>? showHint;
     PriceController? prices;
+    CustomerManager? crowd;
 
     /// <summary>The key the hint shows now.</summary>
     public string HintKey => hint.Key;
@@ -64,6 +65,8 @@ public sealed class TabletManageScreenUI : TabletScreenUI
     {
         prices = PriceController.Instance;
         if (prices != null) prices.OnTicketPriceChanged += PriceController_OnTicketPriceChanged;
+        crowd = CustomerManager.Instance;
+        if (crowd != null) crowd.OnCustomerInfoUpdated += CustomerManager_OnCustomerInfoUpdated;
         showPrice ??= text => priceText.Text = text;
         showHint ??= text => hintText.Text = text;
         price.Arguments = priceArguments;
@@ -80,11 +83,15 @@ public sealed class TabletManageScreenUI : TabletScreenUI
     {
         if (prices != null) prices.OnTicketPriceChanged -= PriceController_OnTicketPriceChanged;
         prices = null;
+        if (crowd != null) crowd.OnCustomerInfoUpdated -= CustomerManager_OnCustomerInfoUpdated;
+        crowd = null;
         if (showPrice != null) price.StringChanged -= showPrice;
         if (showHint != null) hint.StringChanged -= showHint;
     }
 
     void PriceController_OnTicketPriceChanged(object? sender, EventArgs e) => UpdatePrice();
+
+    void CustomerManager_OnCustomerInfoUpdated(object? sender, EventArgs e) => UpdateVisitors();
 
     void UpdatePrice()
     {
@@ -114,14 +121,21 @@ public sealed class TabletManageScreenUI : TabletScreenUI
 
     void UpdateVisitors()
     {
-        visitorsPanel.SetActive(false);
-        noVisitorsPanel.SetActive(true);
+        var c = crowd;
+        if (c == null || c.CustomerCount + c.ExtraCustomerCount <= 0)
+        {
+            visitorsPanel.SetActive(false);
+            noVisitorsPanel.SetActive(true);
+            return;
+        }
+        visitorCountText.Text = WaterparkCapacityUI.Format(c.CustomerCount, c.CurrentParkCapacity, c.ExtraCustomerCount);
+        teensText.Text = FormatPercentage(c.TeensPercentage);
+        adultsText.Text = FormatPercentage(c.AdultsPercentage);
+        seniorsText.Text = FormatPercentage(c.SeniorsPercentage);
+        satisfactionText.Text = FormatPercentage(c.SatisfactionRate);
+        visitorsPanel.SetActive(true);
+        noVisitorsPanel.SetActive(false);
     }
-
-    /// <summary>"{0}/{1}", or "{0}/{1} + {2}" with flyer visitors.</summary>
-    public static string FormatHeadCount(int regular, int capacity, int extra) => extra <= 0
-        ? string.Create(CultureInfo.InvariantCulture, $"{regular}/{capacity}")
-        : string.Create(CultureInfo.InvariantCulture, $"{regular}/{capacity} + {extra}");
 
     /// <summary>A whole percentage, "42%".</summary>
     public static string FormatPercentage(int value) => value.ToString(CultureInfo.InvariantCulture) + "%";

@@ -80,6 +80,8 @@ public sealed class TicketInteraction : OneShotHoldInteraction<TicketInteraction
     /// <summary>Release of the sell button.</summary>
     public void StopHoldToSellTicket() => StopHold();
 
+    protected override QueryTriggerInteraction AimTriggers => QueryTriggerInteraction.Collide;
+
     public override string GetTargetPromptKey() => currentCustomer.IsSet ? SELL_PROMPT_KEY : string.Empty;
 
     // Looked at afresh every frame: a visitor who stops waiting (it gave up, the day ended) leaves the aim at once.

@@ -1,0 +1,160 @@
+using System.Numerics;
+using System.Text.Json;
+using Waterpark.Engine;
+using Waterpark.Game.Construction;
+using Waterpark.Game.Foundation.Clock;
+using Waterpark.Game.Foundation.Save;
+using Waterpark.Game.Foundation.Wallet;
+using Waterpark.Game.Player;
+using Waterpark.Game.Tests.Foundation;
+using Waterpark.Game.Visitors;
+using Xunit.Abstractions;
+
+namespace Waterpark.Game.Tests.Admission;
+
+/// <summary>
+/// A whole open day of the real park, headless: a player who stays in the ticket booth and sells every visitor
+/// at the window the ticket it asks for, through the PC, the printer, the hand and the sell button, and
+/// visitors who go in and take the plugged pool.
+/// </summary>
+[Collection("Host")]
+public sealed class OpenParkDayTests
+{
+    readonly ITestOutputHelper output;
+
+    public OpenParkDayTests(ITestOutputHelper output) => this.output = output;
+
+    /// <summary>The player in the booth: print what the head of the queue asks for, take it and hand it over.</summary>
+    sealed class TicketSeller
+    {
+        readonly HeadlessHost host;
+        readonly TicketCounterManager counter = TicketCounterManager.Instance!;
+        readonly TicketManager printer = TicketManager.Instance!;
+        readonly TicketInteraction hand = TicketInteraction.Instance!;
+        readonly InteractionController aim = InteractionController.Instance!;
+        readonly PlayerController player = PlayerController.Instance!;
+        readonly Transform booth;
+
+        public readonly List<float> Quotes = new();
+
+        public TicketSeller(HeadlessHost host)
+        {
+            this.host = host;
+            booth = counter.Transform;
+        }
+
+        public void TakePlace() => player.SetPositionAndRotation(booth.TransformPoint(new Vector3(0f, 0.05f, -0.1f)), new Vector2(0f, booth.EulerAngles.Y));
+
+        void LookAt(Vector3 target)
+        {
+            var eye = Camera.Main!.Transform.Position;
+            var d = target - eye;
+            float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+            player.SetPositionAndRotation(player.Transform.Position, new Vector2(MathF.Atan2(-d.Y, flat) * Mathx.Rad2Deg, MathF.Atan2(d.X, d.Z) * Mathx.Rad2Deg));
+        }
+
+        /// <summary>Serves the head of the queue if it waits; false when there was nobody to serve.</summary>
+        public bool ServeOne()
+        {
+            if (!counter.TryGetCustomerWaitingForTicket(out var c)) return false;
+            foreach (var press in BoothWorld.Compose(printer, c.Time, c.Age, c.SlidePass)) printer.Interact(press);
+            printer.Interact(PCButtonType.PrintTicket);
+            var ticket = printer.LastTicket!;
+            host.StepSeconds(TicketManager.SlideSeconds + 0.1f);
+            LookAt(ticket.Transform.Position);
+            host.StepFrames(2);
+            if (!ReferenceEquals(aim.AimedObject, ticket)) throw new InvalidOperationException("the printed ticket is out of the aim");
+            aim.CheckForHoldToInteract();
+            host.Step();
+            if (!ReferenceEquals(hand.HeldItem, ticket)) throw new InvalidOperationException("the ticket did not come into the hand");
+            if (!c.WaitingForTicket) return true;
+            LookAt(c.Transform.Position + new Vector3(0f, 1.2f, 0f));
+            host.StepFrames(2);
+            float quote = counter.TicketPrice;
+            hand.CheckForHoldToSellTicket();
+            host.StepSeconds(hand.holdTimer + 0.15f);
+            if (c.CurrentState == Customer.State.MoveToChangingRoomEntryIn) Quotes.Add(quote);
+            TakePlace();
+            return true;
+        }
+    }
+
+    [Fact]
+    public void A_player_selling_at_the_window_runs_a_day_that_pays_its_tickets_fills_the_pool_and_ends_in_a_save()
+    {
+        using var run = new ParkRun(frameTime: 1f / 20f, secondsIn: 2f, beforePark: save =>
+        {
+            GameRandom.Seed(2024);
+            save.Progression.PoolDataList.Add(new PoolData
+            {
+                plugged = true,
+                furnitureData = new FurnitureData { itemID = 3, placedMode = PlacedMode.Built, pos = new Vector3(0f, 0f, 10f) },
+            });
+        });
+        var host = run.Host;
+        var clock = DayNightManager.Instance!;
+        var wallet = MoneyController.Instance!;
+        var crowd = CustomerManager.Instance!;
+        var pool = Assert.Single(WaterparkFurnitureManager.Instance!.PoolList);
+        var revenue = new List<double>();
+        double tips = 0;
+        wallet.OnMoneyUpdated += (_, e) =>
+        {
+            if (e.revenueType == MoneyController.RevenueType.WaterparkRevenue) revenue.Add(e.amount);
+            if (e.revenueType == MoneyController.RevenueType.Tips) tips += e.amount;
+        };
+        double start = wallet.Money;
+        double? moneyAtSave = null;
+        SaveController.Instance!.OnGameSaved += (_, _) => moneyAtSave ??= wallet.Money;
+        var seller = new TicketSeller(host);
+        seller.TakePlace();
+        WaterparkStatus.Instance!.IsOpen = true;
+
+        int mostInside = 0;
+        int poolVisits = 0;
+        var inPool = new HashSet<Customer>();
+        float scale = Time.TimeScale;
+        Time.TimeScale = 3f;
+        try
+        {
+            while (!clock.DayEnded)
+            {
+                if (!seller.ServeOne()) host.Step();
+                mostInside = Math.Max(mostInside, crowd.CustomerCount);
+                foreach (var v in pool.CustomerList)
+                    if (v is Customer c && inPool.Add(c)) poolVisits++;
+                Assert.True(clock.CurrentDay < 2, "the day never ended");
+            }
+        }
+        finally
+        {
+            Time.TimeScale = scale;
+        }
+
+        output.WriteLine($"sold {seller.Quotes.Count} tickets for {seller.Quotes.Sum()}, most inside {mostInside}, pool visits {poolVisits}, money {start} -> {wallet.Money}");
+        // One small pool gives the park room for 5; visitors stay for their 4 to 8 hour passes and more come as they leave.
+        Assert.True(seller.Quotes.Count >= 6, $"only {seller.Quotes.Count} tickets were sold in a day");
+        // Every sale paid its quote into the wallet as park revenue, on top of whatever the visitors spent inside.
+        var unpaid = new List<double>(revenue);
+        foreach (var q in seller.Quotes) Assert.True(unpaid.Remove(q), $"a sale of {q} was not paid");
+        Assert.Equal(start + revenue.Sum() + tips, wallet.Money, 2);
+        Assert.Equal(crowd.CurrentParkCapacity, mostInside);
+        Assert.True(poolVisits >= 3, $"the plugged pool had only {poolVisits} visitors");
+        // The sales' tips wait in the jar until the player claims them.
+        var jar = run.Find<TipJar>();
+        Assert.InRange(jar.TipAmount, 0f, 10f * seller.Quotes.Count);
+
+        // The day's end saved the park as it stood then.
+        Assert.NotNull(moneyAtSave);
+        using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Application.PersistentDataPath, SaveStore.DefaultFileName))))
+        {
+            var progression = doc.RootElement.GetProperty("records").GetProperty(SaveController.PROGRESSION);
+            Assert.Equal(moneyAtSave!.Value, progression.GetProperty("Money").GetDouble(), 2);
+            Assert.Equal(10f, doc.RootElement.GetProperty("records").GetProperty(SaveController.PRICE).GetProperty("TicketBasePrice").GetSingle());
+        }
+
+        // Everyone leaves; nobody is left queueing.
+        Assert.True(host.StepUntil(() => crowd.CustomerCount == 0, 240f), $"{crowd.CustomerCount} visitors stayed after the day");
+        Assert.Equal(0, TicketCounterManager.Instance!.QueueCount);
+    }
+}
