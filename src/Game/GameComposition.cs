@@ -1,4 +1,5 @@
 using Waterpark.Engine;
+using Waterpark.Game.Food;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Player;
 using Waterpark.Game.Upkeep;
@@ -48,7 +49,13 @@ public sealed class GameComposition
             .Register<Ticket, TicketInteraction>(InteractionType.Ticket, "ticket")
             .Register<Medshot, MedshotInteraction>(InteractionType.Medshot, "medshot")
             .Register<SwimRing, SwimRingInteraction>(InteractionType.SwimRing, "swim-ring")
-            .Register<BeachBall, BeachBallInteraction>(InteractionType.BeachBall, "beach-ball");
+            .Register<BeachBall, BeachBallInteraction>(InteractionType.BeachBall, "beach-ball")
+            .Register<HotDog, HotDogInteraction>(InteractionType.HotDog, "hot-dog")
+            .Register<Icecream, IcecreamInteraction>(InteractionType.Icecream, "ice-cream")
+            .Register<Lemonade, LemonadeInteraction>(InteractionType.Lemonade, "lemonade")
+            .Register<HotDogBox, HotDogBoxInteraction>(InteractionType.HotDogBox, "supply-box")
+            .Register<IcecreamBox, IcecreamBoxInteraction>(InteractionType.IcecreamBox, "supply-box")
+            .Register<LemonBox, LemonBoxInteraction>(InteractionType.LemonBox, "supply-box");
         var components = new TemplateComponents();
         CarriedItemComponents.Register(components, heldItems);
         var composition = new GameComposition(components, heldItems);

@@ -1,5 +1,6 @@
 using Waterpark.Engine;
 using Waterpark.Game.Construction;
+using Waterpark.Game.Food;
 using Waterpark.Game.Foundation.Clock;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Facts;
@@ -22,7 +23,7 @@ public sealed class GameScene
     public static readonly string LayoutFile = Path.Combine("scenes", "game.json");
 
     sealed record Data(GameDefinitions Definitions, SceneLayout Layout, ParkLayout Park, SectionsLayout Sections, BuildModeLayout BuildMode, CrowdLayout Crowd, UpkeepLayout Upkeep,
-        AdmissionLayout Admission);
+        AdmissionLayout Admission, StoreLayout Store);
 
     // What the current load has read so far; a build without a loading step reads it all itself.
     GameDefinitions? definitions;
@@ -33,6 +34,7 @@ public sealed class GameScene
     CrowdLayout? crowd;
     UpkeepLayout? upkeep;
     AdmissionLayout? admission;
+    StoreLayout? store;
 
     /// <summary>The background part of the load, one step per frame.</summary>
     public IEnumerable<float> Prepare()
@@ -45,9 +47,11 @@ public sealed class GameScene
         crowd = null;
         upkeep = null;
         admission = null;
+        store = null;
         yield return 0f;
         definitions = GameComposition.LoadDefinitions();
         buildMode = BuildModeLayout.Load(Application.DataPath, definitions);
+        store = StoreLayout.Load(Application.DataPath, definitions);
         yield return 0.6f;
         layout = SceneLayout.Load(Application.DataPath, LayoutFile);
         yield return 0.8f;
@@ -71,7 +75,8 @@ public sealed class GameScene
             buildMode ?? BuildModeLayout.Load(Application.DataPath, catalogue),
             crowd ?? CrowdLayout.Load(Application.DataPath),
             upkeep ?? UpkeepLayout.Load(Application.DataPath, catalogue, parkLayout),
-            admission ?? AdmissionLayout.Load(Application.DataPath));
+            admission ?? AdmissionLayout.Load(Application.DataPath),
+            store ?? StoreLayout.Load(Application.DataPath, catalogue));
         definitions = null;
         layout = null;
         park = null;
@@ -80,6 +85,7 @@ public sealed class GameScene
         crowd = null;
         upkeep = null;
         admission = null;
+        store = null;
         return data;
     }
 
@@ -95,6 +101,7 @@ public sealed class GameScene
         new GameObject("IDManager").AddComponent<IDManager>(m => m.SetCatalogue(data.Definitions));
         new GameObject("ItemGenerator").AddComponent<ItemGenerator>();
         ConstructionSetup.Build(services.Save);
+        FoodSetup.Build(services.Save, data.Store, data.Definitions);
         var upkeep = UpkeepSetup.Build();
         new GameObject("NotificationController").AddComponent<NotificationController>();
         // Gameplay reports what happens here; the tutorial's hooks turn it into steps.

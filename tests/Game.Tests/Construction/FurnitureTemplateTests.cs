@@ -60,6 +60,9 @@ public class FurnitureTemplateTests
             FurnitureType.Shower => typeof(Shower),
             FurnitureType.Toilet => typeof(Toilet),
             FurnitureType.TrashCan => typeof(Waterpark.Game.Upkeep.TrashCan),
+            FurnitureType.HotDogStand => typeof(Waterpark.Game.Food.HotDogStand),
+            FurnitureType.IcecreamStand => typeof(Waterpark.Game.Food.IcecreamStand),
+            FurnitureType.LemonadeStand => typeof(Waterpark.Game.Food.LemonadeStand),
             _ => typeof(Furniture),
         };
         Assert.IsType(expected, piece);

@@ -32,6 +32,15 @@ public sealed class TutorialHooksTests
     [InlineData(18, GameFactKind.PuddleMopped, 1f, 1, 19)]
     [InlineData(33, GameFactKind.FacilityCleaned, 1f, 1, 34)]
     [InlineData(18, GameFactKind.FacilityCleaned, 1f, 1, 18)]
+    // The food steps ask for the hot-dog stand (6) or the lemonade stand (7), not any stand.
+    [InlineData(26, GameFactKind.SupplyBoxBought, 6f, 1, 27)]
+    [InlineData(26, GameFactKind.SupplyBoxBought, 8f, 1, 26)]
+    [InlineData(27, GameFactKind.StandRestocked, 6f, 1, 28)]
+    [InlineData(27, GameFactKind.StandRestocked, 7f, 1, 27)]
+    [InlineData(28, GameFactKind.FoodHandedOver, 6f, 1, 29)]
+    [InlineData(28, GameFactKind.FoodHandedOver, 8f, 1, 28)]
+    [InlineData(35, GameFactKind.FoodHandedOver, 7f, 1, 36)]
+    [InlineData(35, GameFactKind.FoodHandedOver, 6f, 1, 35)]
     // A duration completes its step once more than a second has gathered there, and only once.
     [InlineData(3, GameFactKind.LookedAround, 0.5f, 2, 3)]
     [InlineData(3, GameFactKind.LookedAround, 0.4f, 3, 4)]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
 using Waterpark.Engine;
+using Waterpark.Game.Food;
 using Waterpark.Game.Foundation.Definitions;
 
 namespace Waterpark.Game.Construction;
@@ -24,7 +25,7 @@ public sealed class FurnitureCatalogue
         FurnitureType.Lounge => new[] { "entry", "lie" },
         FurnitureType.Shower => new[] { "entry", "showerPoint", "showerHead" },
         FurnitureType.Toilet => new[] { "seat", "queue0" },
-        FurnitureType.HotDogStand or FurnitureType.LemonadeStand or FurnitureType.IcecreamStand => new[] { "queue0", "vendor", "counter", "serve", "display0" },
+        FurnitureType.HotDogStand or FurnitureType.LemonadeStand or FurnitureType.IcecreamStand => StandTemplates.RequiredSockets(type),
         FurnitureType.TrashCan => new[] { "trashRange" },
         _ => Array.Empty<string>(),
     };
@@ -50,7 +51,7 @@ public sealed class FurnitureCatalogue
         {
             if (catalogue.Find(item.key) is not { } entry) continue;
             var so = item;
-            so.item = new Prefab(so.key, () => Build(so, entry).GameObject);
+            so.item = new Prefab(so.key, () => Build(so, entry, items).GameObject);
         }
         return catalogue;
     }
@@ -92,6 +93,8 @@ public sealed class FurnitureCatalogue
                 if (!names.Contains(required))
                     throw new DefinitionException(f, $"{at}: a {e.type} needs the socket \"{required}\".");
             FacilitySettings.Check(e.facility, e.type, f, at);
+            if (StandTemplates.IsStand(e.type) && StandTemplates.Check(e, names, key => FindItem(items, key)) is { } standProblem)
+                throw new DefinitionException(f, $"{at}: {standProblem}");
             if (buildableKeys.Contains(e.key)) catalogue.byKey[e.key] = e;
         }
         foreach (var key in buildableKeys)
@@ -120,8 +123,18 @@ public sealed class FurnitureCatalogue
         return false;
     }
 
-    /// <summary>The world template of one item from its entry: a facility's model, or else the item's own (a decoration).</summary>
-    public static Furniture Build(ItemSO item, FurnitureTemplateEntry entry)
+    static ItemSO? FindItem(IReadOnlyList<ItemSO> items, string key)
+    {
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].key == key) return items[i];
+        return null;
+    }
+
+    /// <summary>
+    /// The world template of one item from its entry: a facility's model, or else the item's own (a
+    /// decoration). A food stand finds the good it sells among <paramref name="items"/>.
+    /// </summary>
+    public static Furniture Build(ItemSO item, FurnitureTemplateEntry entry, IReadOnlyList<ItemSO>? items = null)
     {
         var sockets = entry.Sockets();
         var colliders = entry.colliders.Count == 0 ? null : entry.colliders.Select(c => c.ToBox()).ToArray();
@@ -137,6 +150,8 @@ public sealed class FurnitureCatalogue
             FurnitureType.Shower => FurnitureTemplate.Assemble<Shower>(item, entry.type, built, colliders, sockets, placing),
             FurnitureType.Toilet => FurnitureTemplate.Assemble<Toilet>(item, entry.type, built, colliders, sockets, placing),
             FurnitureType.TrashCan => Upkeep.TrashCan.Assemble(item, built, colliders, sockets, placing),
+            FurnitureType.HotDogStand or FurnitureType.LemonadeStand or FurnitureType.IcecreamStand => StandTemplates.Build(item, entry, built, colliders, sockets, placing,
+                (items == null ? null : FindItem(items, entry.stand?.good ?? "")) ?? throw new InvalidOperationException($"The stand \"{item.key}\" sells no item of the catalogue.")),
             _ => FurnitureTemplate.Assemble<Furniture>(item, entry.type, built, colliders, sockets, placing),
         };
         FacilityTemplates.Complete(piece, entry);
@@ -160,6 +175,8 @@ public sealed class FurnitureTemplateEntry
     public List<SocketEntry> sockets = new();
     /// <summary>A facility's own values (a pool's capacity and heights, a slide's ride time).</summary>
     public FacilitySettings? facility;
+    /// <summary>A food stand's full stock and the good it sells.</summary>
+    public StandEntry? stand;
 
     public string ModelName => string.IsNullOrWhiteSpace(model) ? key : model;
 

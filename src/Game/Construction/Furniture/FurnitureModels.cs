@@ -8,7 +8,7 @@ namespace Waterpark.Game.Construction;
 /// The built looks of the park's facilities, made of the engine's primitives and a few generated meshes.
 /// Every piece stands on its origin (y = 0 is the ground) with its front towards +z, where visitors come
 /// from; its named points and solid boxes are data of the furniture templates and are laid out to match.
-/// Parts that the facilities move or look up keep fixed names ("Water", "Plug", "Ladder", "Chute", "Liquid").
+/// Parts that the facilities move or look up keep fixed names ("Water", "Plug", "Ladder", "Chute").
 /// </summary>
 public static class FurnitureModels
 {
@@ -415,12 +415,9 @@ public static class FurnitureModels
 
     static void LemonadeTopper(ModelBuilder b)
     {
+        // The dispenser and the counter's other things come with the stand (they show and take its stock).
         b.Sphere(new Vector3(0f, 3.25f, -0.45f), new Vector3(0.9f, 0.62f, 0.62f), Yellow, name: "BigLemon")
          .Sphere(new Vector3(0.48f, 3.32f, -0.45f), 0.18f, Leaf, "Leaf");
-        // The dispenser jar; its liquid shows the stock.
-        b.Cylinder(new Vector3(-0.6f, 1.42f, -0.2f), 0.42f, 0.5f, new Color(0.9f, 0.95f, 1f, 0.45f), name: "Jar")
-         .Cylinder(new Vector3(-0.6f, 1.39f, -0.2f), 0.38f, 0.42f, Yellow, name: "Liquid")
-         .Cylinder(new Vector3(-0.6f, 1.7f, -0.2f), 0.44f, 0.05f, DarkSteel, name: "JarLid");
     }
 
     static void IcecreamTopper(ModelBuilder b) => b

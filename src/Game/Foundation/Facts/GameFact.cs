@@ -71,6 +71,15 @@ public enum GameFactKind
 
     /// <summary>The player sold a visitor the ticket it asked for.</summary>
     TicketSold,
+
+    /// <summary>A supply box was bought at the store; <see cref="GameFact.Amount"/> is the kind of stand it refills (its <c>FurnitureType</c>).</summary>
+    SupplyBoxBought,
+
+    /// <summary>The player refilled a stand with a supply box; <see cref="GameFact.Amount"/> is the stand's <c>FurnitureType</c>.</summary>
+    StandRestocked,
+
+    /// <summary>The player handed a good to the visitor who ordered it, right or wrong; <see cref="GameFact.Amount"/> is the stand kind's <c>FurnitureType</c>.</summary>
+    FoodHandedOver,
 }
 
 /// <summary>One fact of play with its amount (seconds, a count), as the kind defines it.</summary>

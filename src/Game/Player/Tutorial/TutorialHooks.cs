@@ -10,8 +10,13 @@ namespace Waterpark.Game.Player;
 /// </summary>
 public sealed class TutorialHooks : SingleInstance<TutorialHooks>
 {
-    /// <summary>A fact that completes a step; a duration fact completes it once more than its seconds have gathered at that step.</summary>
-    readonly record struct FactStep(GameFactKind Fact, int Step, float Seconds);
+    /// <summary>
+    /// A fact that completes a step; a duration fact completes it once more than its seconds have gathered at
+    /// that step. <paramref name="Amount"/>, when given, is the fact's amount the step asks for (which kind of stand).
+    /// </summary>
+    readonly record struct FactStep(GameFactKind Fact, int Step, float Seconds, float? Amount = null);
+
+    const float HotDogStand = (float)Construction.FurnitureType.HotDogStand, LemonadeStand = (float)Construction.FurnitureType.LemonadeStand;
 
     static readonly FactStep[] FactSteps =
     {
@@ -30,6 +35,10 @@ public sealed class TutorialHooks : SingleInstance<TutorialHooks>
         new(GameFactKind.TicketHandedOver, 16, 0f),
         new(GameFactKind.FlyersPrinted, 22, 0f),
         new(GameFactKind.TicketHandedOver, 29, 0f),
+        new(GameFactKind.SupplyBoxBought, 26, 0f, HotDogStand),
+        new(GameFactKind.StandRestocked, 27, 0f, HotDogStand),
+        new(GameFactKind.FoodHandedOver, 28, 0f, HotDogStand),
+        new(GameFactKind.FoodHandedOver, 35, 0f, LemonadeStand),
     };
 
     /// <summary>The steps during which each gate is closed, first to last; it is open at every other step.</summary>
@@ -93,6 +102,7 @@ public sealed class TutorialHooks : SingleInstance<TutorialHooks>
         {
             var rule = FactSteps[i];
             if (rule.Fact != fact.Kind || rule.Step != steps.Step) continue;
+            if (rule.Amount is { } amount && amount != fact.Amount) continue;
             if (rule.Seconds > 0f)
             {
                 gatheredSeconds[i] += fact.Amount;

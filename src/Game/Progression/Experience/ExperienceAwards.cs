@@ -20,6 +20,8 @@ public sealed class ExperienceAwards : SingleInstance<ExperienceAwards>
         (GameFactKind.LitterPicked, 1),
         (GameFactKind.LitterDumped, 1),
         (GameFactKind.TicketSold, 8),
+        (GameFactKind.StandRestocked, 4),
+        (GameFactKind.FoodHandedOver, 6),
     };
 
     GameFacts? facts;

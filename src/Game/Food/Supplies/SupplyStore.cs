@@ -1,0 +1,146 @@
+using System.Numerics;
+using Waterpark.Engine;
+using Waterpark.Game.Construction;
+using Waterpark.Game.Foundation.Definitions;
+using Waterpark.Game.Foundation.Utilities;
+using Waterpark.Game.Player;
+
+namespace Waterpark.Game.Food;
+
+/// <summary>
+/// The park's store: a small open-fronted shop with one shelf of supply boxes per kind of stand. Staff who
+/// restock find the shelf of a stand's kind here, with its box's price and the spot to buy from.
+/// </summary>
+public sealed class SupplyStore : SingleInstance<SupplyStore>
+{
+    public List<SupplyShelf> shelves = new();
+
+    /// <summary>The shelf whose boxes refill stands of <paramref name="standType"/>, or null.</summary>
+    public SupplyShelf? GetShelf(FurnitureType standType)
+    {
+        for (int i = 0; i < shelves.Count; i++)
+            if (shelves[i].StandType == standType) return shelves[i];
+        return null;
+    }
+
+    /// <summary>The price of one box for a stand of <paramref name="standType"/>; 0 when the store sells none.</summary>
+    public float GetItemPriceFromWaterparkStandType(FurnitureType standType) => GetShelf(standType)?.box?.price ?? 0f;
+
+    /// <summary>Where a worker stands to buy a box for a stand of <paramref name="standType"/>.</summary>
+    public Transform? GetShelfSpotFromWaterparkStandType(FurnitureType standType) => GetShelf(standType)?.shelfSpot;
+
+    // The look ---------------------------------------------------------------------------------------
+
+    static readonly Color WallColor = new(0.96f, 0.93f, 0.86f);
+    static readonly Color Trim = new(0.16f, 0.5f, 0.78f);
+    static readonly Color Roof = new(0.86f, 0.3f, 0.22f);
+    static readonly Color FloorColor = new(0.78f, 0.74f, 0.68f);
+    static readonly Color ShelfWood = new(0.58f, 0.42f, 0.26f);
+    static readonly Color Cardboard = new(0.76f, 0.6f, 0.4f);
+    static readonly Color SignFace = new(0.99f, 0.97f, 0.9f);
+
+    const float Wall = 0.15f;
+
+    /// <summary>Builds the store and its shelves in the park, from its data and the boxes of the catalogue.</summary>
+    public static SupplyStore Build(StoreLayout layout, GameDefinitions definitions)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        ArgumentNullException.ThrowIfNull(definitions);
+        var root = new GameObject("Store");
+        root.Transform.SetPositionAndRotation(new Vector3(layout.position.X, 0f, layout.position.Z), Mathx.Euler(0f, layout.yaw, 0f));
+        float w = layout.width, d = layout.depth, h = layout.height;
+        var b = new ModelBuilder(new GameObject("Building", root.Transform));
+        b.Box(new Vector3(0f, 0.03f, 0f), new Vector3(w, 0.02f, d), FloorColor, name: "Floor")
+         .Box(new Vector3(0f, h / 2f, -d / 2f + Wall / 2f), new Vector3(w, h, Wall), WallColor, name: "Back wall")
+         .Box(new Vector3(-w / 2f + Wall / 2f, h / 2f, 0f), new Vector3(Wall, h, d), WallColor, name: "Side wall")
+         .Box(new Vector3(w / 2f - Wall / 2f, h / 2f, 0f), new Vector3(Wall, h, d), WallColor, name: "Side wall")
+         .Box(new Vector3(0f, 0.18f, -d / 2f + Wall + 0.01f), new Vector3(w - 2f * Wall, 0.36f, 0.02f), Trim, name: "Skirting")
+         .Box(new Vector3(0f, h + 0.08f, 0.2f), new Vector3(w + 0.4f, 0.16f, d + 0.8f), Roof, name: "Roof")
+         .Box(new Vector3(0f, h - 0.25f, d / 2f + 0.05f), new Vector3(w, 0.5f, 0.12f), Trim, name: "Fascia")
+         .Box(new Vector3(0f, h + 0.55f, d / 2f - 0.2f), new Vector3(2.6f, 0.8f, 0.12f), Trim, name: "Sign board")
+         .Box(new Vector3(0f, h + 0.55f, d / 2f - 0.13f), new Vector3(2.4f, 0.62f, 0.02f), SignFace, name: "Sign face");
+        // The sign shows a supply box, which every visitor and player reads the same.
+        b.Box(new Vector3(0f, h + 0.52f, d / 2f - 0.1f), new Vector3(0.7f, 0.42f, 0.04f), Cardboard, name: "Sign box")
+         .Box(new Vector3(0f, h + 0.72f, d / 2f - 0.075f), new Vector3(0.7f, 0.03f, 0.02f), new Color(0.85f, 0.72f, 0.5f), name: "Sign tape");
+        AddSolid(root, new Vector3(0f, h / 2f, -d / 2f + Wall / 2f), new Vector3(w, h, Wall));
+        AddSolid(root, new Vector3(-w / 2f + Wall / 2f, h / 2f, 0f), new Vector3(Wall, h, d));
+        AddSolid(root, new Vector3(w / 2f - Wall / 2f, h / 2f, 0f), new Vector3(Wall, h, d));
+
+        var store = root.AddComponent<SupplyStore>();
+        foreach (var spec in layout.shelves)
+        {
+            var box = definitions.Items.Find(i => i.key == spec.box)!;
+            store.shelves.Add(BuildShelf(root.Transform, spec, box, d));
+        }
+        return store;
+    }
+
+    static void AddSolid(GameObject root, Vector3 center, Vector3 size)
+    {
+        var go = new GameObject("Wall", root.Transform);
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = center;
+            c.Size = size;
+        });
+    }
+
+    /// <summary>A wooden shelf unit against the back wall with boxes of its kind on three boards, and its price tag.</summary>
+    static SupplyShelf BuildShelf(Transform store, StoreLayout.ShelfSpec spec, ItemSO box, float depth)
+    {
+        const float width = StoreLayout.ShelfWidth, shelfDepth = 0.55f, height = 1.9f;
+        var root = new GameObject(spec.kind) { Layer = LayerMaskUtility.Interactable };
+        root.Transform.SetParent(store, false);
+        root.Transform.LocalPosition = new Vector3(spec.x, 0f, -depth / 2f + Wall + shelfDepth / 2f + 0.02f);
+        var b = new ModelBuilder(root);
+        for (int side = -1; side <= 1; side += 2)
+            b.Box(new Vector3(side * (width / 2f - 0.04f), height / 2f, 0f), new Vector3(0.08f, height, shelfDepth), ShelfWood, name: "Upright");
+        for (int level = 0; level < 3; level++)
+        {
+            float y = 0.12f + level * 0.62f;
+            b.Box(new Vector3(0f, y, 0f), new Vector3(width - 0.08f, 0.05f, shelfDepth), ShelfWood, name: "Board");
+            // The boxes on the board are the very boxes the shelf sells, in their own look.
+            for (int i = 0; i < 3; i++)
+            {
+                var shown = box.template?.Model.Build("Box") ?? new ModelBuilder("Box").Box(Vector3.Zero, new Vector3(0.42f, 0.3f, 0.34f), Cardboard).Root;
+                shown.Transform.SetParent(root.Transform, false);
+                shown.Transform.LocalPosition = new Vector3(-0.47f + i * 0.47f, y + 0.175f, 0.02f);
+            }
+        }
+        b.Box(new Vector3(0f, height + 0.02f, 0f), new Vector3(width, 0.05f, shelfDepth), ShelfWood, name: "Top");
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = new Vector3(0f, height / 2f, 0f);
+            c.Size = new Vector3(width, height, shelfDepth);
+        });
+
+        var spot = new GameObject("Shelf spot", root.Transform);
+        spot.Transform.SetLocalPositionAndRotation(new Vector3(0f, 0f, shelfDepth / 2f + 0.7f), Mathx.Euler(0f, 180f, 0f));
+
+        var tag = new GameObject("Price tag", root.Transform);
+        tag.Transform.LocalPosition = new Vector3(0f, height + 0.12f, shelfDepth / 2f);
+        tag.AddComponent<WorldLabel>(l =>
+        {
+            l.Text = Foundation.Wallet.ResourcesUI.FormatMoney(box.price);
+            l.FontSize = 26f;
+            l.MaxWidth = 0f;
+            l.MaxDistance = 14f;
+            l.Tail = false;
+            l.RichText = false;
+            l.Color = new Color(0.1f, 0.28f, 0.12f);
+            l.BackgroundColor = new Color(1f, 0.97f, 0.6f, 0.95f);
+        });
+
+        var outline = root.AddComponent<OutlineHighlight>();
+        SupplyShelf shelf = spec.kind switch
+        {
+            "HotDogShelf" => root.AddComponent<HotDogShelf>(),
+            "IcecreamShelf" => root.AddComponent<IcecreamShelf>(),
+            _ => root.AddComponent<LemonShelf>(),
+        };
+        shelf.box = box;
+        shelf.shelfSpot = spot.Transform;
+        shelf.outline = outline;
+        return shelf;
+    }
+}
