@@ -109,6 +109,9 @@ public sealed partial class Customer : Component, IPoolable, IFacilityVisitor
     /// <summary>The point over the head where bubbles and emojis hang.</summary>
     public Transform? messageAnchor;
 
+    /// <summary>Dresses the figure and draws it in near or far detail.</summary>
+    public VisitorDresser? dresser;
+
     // Working state ----------------------------------------------------------------------------
 
     State currentState;
@@ -887,8 +890,13 @@ public sealed partial class Customer : Component, IPoolable, IFacilityVisitor
 
     void UpdateCullingGroup()
     {
-        if (Engine.Time.FrameCount % CullingGroupLocationUpdateFrameCount == 0) cullingGroup.Center = Transform.Position;
-        if (cullingGroup.Changed(Camera.Main)) ApplyVisibility(cullingGroup.IsVisible);
+        var camera = Camera.Main;
+        if (Engine.Time.FrameCount % CullingGroupLocationUpdateFrameCount == 0)
+        {
+            cullingGroup.Center = Transform.Position;
+            if (dresser != null && camera != null) dresser.FollowDistance(Vector3.Distance(camera.Transform.Position, cullingGroup.Center));
+        }
+        if (cullingGroup.Changed(camera)) ApplyVisibility(cullingGroup.IsVisible);
     }
 
     void ApplyVisibility(bool visible)

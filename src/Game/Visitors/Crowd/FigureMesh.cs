@@ -124,6 +124,15 @@ internal sealed class FigureMesh
         return this;
     }
 
+    /// <summary>Adds the shapes of <paramref name="other"/>, moved by <paramref name="offset"/>.</summary>
+    public FigureMesh Append(FigureMesh other, Vector3 offset)
+    {
+        int first = verts.Count;
+        for (int i = 0; i < other.verts.Count; i++) Add(other.verts[i] + offset, other.norms[i], other.colors[i]);
+        for (int i = 0; i < other.tris.Count; i++) tris.Add(first + other.tris[i]);
+        return this;
+    }
+
     void Add(Vector3 position, Vector3 normal, Color color)
     {
         verts.Add(position);

@@ -74,7 +74,7 @@ public static class VisitorPrefabs
             a.PlacementRange = PlacementRange;
         });
         var outline = root.AddComponent<OutlineHighlight>();
-        root.AddComponent<VisitorDresser>(d =>
+        var dresser = root.AddComponent<VisitorDresser>(d =>
         {
             d.template = t;
             d.looks = looks;
@@ -94,6 +94,7 @@ public static class VisitorPrefabs
             c.knockedOutCollider = knockedOut;
             c.drowningCollider = drowning;
             c.messageAnchor = anchor.Transform;
+            c.dresser = dresser;
         });
         return root;
     }
@@ -135,9 +136,16 @@ public static class VisitorPrefabs
     });
 }
 
-/// <summary>Dresses a pooled visitor in a fresh look each time it is spawned again.</summary>
+/// <summary>
+/// Dresses a pooled visitor in a fresh look each time it is spawned again, and draws its bodies in near
+/// detail only while the camera is close enough to see it.
+/// </summary>
 public sealed class VisitorDresser : Component, IPoolable
 {
+    /// <summary>Closer than this the figure is drawn in its near detail; the far detail comes back a little beyond.</summary>
+    public const float NearDistance = 11f;
+    const float Hysteresis = 1.5f;
+
     public VisitorTemplate template = null!;
     public VisitorLooks looks = null!;
     public Random random = null!;
@@ -145,6 +153,18 @@ public sealed class VisitorDresser : Component, IPoolable
 
     // The copy was dressed when it was built; its first spawn keeps that look.
     bool dressed = true;
+    bool near = true;
+
+    public bool IsNear => near;
+
+    /// <summary>Takes the camera's distance now and then; switches the detail only when it crosses the bound.</summary>
+    public void FollowDistance(float distance)
+    {
+        bool wanted = near ? distance < NearDistance + Hysteresis : distance < NearDistance - Hysteresis;
+        if (wanted == near) return;
+        near = wanted;
+        for (int i = 0; i < bodies.Length; i++) bodies[i].SetDetail(near);
+    }
 
     public void OnSpawned()
     {
