@@ -21,8 +21,9 @@ public static class DirtTemplates
     static readonly Color WrapperPrint = new(0.9f, 0.3f, 0.15f);
     static readonly Color Bottle = new(0.25f, 0.7f, 0.35f, 0.85f);
     static readonly Color BottleCap = new(0.95f, 0.95f, 0.95f);
-    static readonly Color Water = new(0.42f, 0.7f, 0.98f, 0.62f);
-    static readonly Color WaterShine = new(0.82f, 0.93f, 1f, 0.7f);
+    // Opaque, so the lobes where they overlap show one even sheet of water.
+    static readonly Color Water = new(0.45f, 0.72f, 0.98f);
+    static readonly Color WaterShine = new(0.8f, 0.92f, 1f);
 
     /// <summary>Every kind of litter a visitor may drop.</summary>
     public static List<Prefab> LitterTemplates() => new()

@@ -131,7 +131,10 @@ public sealed class ItemSpawner : FixedInteractable
         });
     }
 
-    /// <summary>The tool's plain model hung on the board, scaled down to fit it if it is larger.</summary>
+    /// <summary>How much larger than life a small tool may be shown, so that it reads from a few steps away.</summary>
+    const float MaxDisplayScale = 1.8f;
+
+    /// <summary>The tool's plain model hung on the board, scaled to fill it.</summary>
     static List<MeshRenderer> Display(GameObject rack, ItemSO tool, Vector3 euler)
     {
         var holder = new GameObject("Display", rack.Transform);
@@ -140,7 +143,7 @@ public sealed class ItemSpawner : FixedInteractable
         model.Transform.SetParent(holder.Transform, false);
         model.Transform.LocalRotation = Mathx.Euler(euler);
         var bounds = FurnitureTemplate.ModelBounds(holder);
-        float fit = MathF.Min(1f, MathF.Min(DisplayWidth / MathF.Max(bounds.Size.X, 1e-3f), DisplayHeight / MathF.Max(bounds.Size.Y, 1e-3f)));
+        float fit = MathF.Min(MaxDisplayScale, MathF.Min(DisplayWidth / MathF.Max(bounds.Size.X, 1e-3f), DisplayHeight / MathF.Max(bounds.Size.Y, 1e-3f)));
         holder.Transform.LocalScale = new Vector3(fit);
         // Centred on the board, just in front of it.
         model.Transform.LocalPosition = -bounds.Center + new Vector3(0f, 0f, bounds.Size.Z / 2f);
