@@ -194,7 +194,8 @@ public sealed class PoolTests
         {
             var p = pool.GetRandomPosition();
             Assert.Equal(pool.GetWaterHeight(), p.Y, 4);
-            var local = box.InverseTransformPoint(p with { Y = box.Position.Y });
+            // Measured in metres from the box's centre along its own axes, whatever scale its frame carries.
+            var local = Vector3.Transform((p - box.Position) with { Y = 0f }, Quaternion.Inverse(box.Rotation));
             Assert.InRange(local.X, -pool.boundsSize.X / 2f - 1e-3f, pool.boundsSize.X / 2f + 1e-3f);
             Assert.InRange(local.Z, -pool.boundsSize.Z / 2f - 1e-3f, pool.boundsSize.Z / 2f + 1e-3f);
         }

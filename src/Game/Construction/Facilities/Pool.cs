@@ -85,8 +85,9 @@ public class Pool : Furniture
     {
         var frame = bounds ?? Transform;
         var half = boundsSize / 2f;
-        var local = new Vector3(GameRandom.Range(-half.X, half.X), GameRandom.Range(-half.Y, half.Y), GameRandom.Range(-half.Z, half.Z));
-        return frame.TransformPoint(local) with { Y = GetWaterHeight() };
+        var offset = new Vector3(GameRandom.Range(-half.X, half.X), GameRandom.Range(-half.Y, half.Y), GameRandom.Range(-half.Z, half.Z));
+        // The size is metres already: the box's frame turns and places it, its scale (which may be the size itself) is not applied again.
+        return (frame.Position + Vector3.Transform(offset, frame.Rotation)) with { Y = GetWaterHeight() };
     }
 
     /// <summary>Where swimmers leave the water: the exit point at the water's height.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Waterpark.Game.Construction;
 
 namespace Waterpark.Game.Visitors;
@@ -31,16 +30,12 @@ public sealed partial class Customer
                 if (toilet.AddCustomer(this)) return true;
                 facility = null;
                 return false;
-            case FurnitureType.HotDogStand:
-            case FurnitureType.LemonadeStand:
-            case FurnitureType.IcecreamStand:
-                // Queued facilities send the visitor to a spot of their own; until one does, the visitor
-                // walks up to it as the first in line.
+            case FurnitureType.HotDogStand or FurnitureType.LemonadeStand or FurnitureType.IcecreamStand when f is IVisitorStand stand:
                 Bind(ActivityOf(f.FurnitureType), f);
-                queueIndex = 0;
-                queueTransform = f.Transform;
-                MoveToPosition(UseStart(f));
-                return true;
+                // A free spot: the stand has sent the visitor there already.
+                if (stand.AddCustomer(this)) return true;
+                facility = null;
+                return false;
             case FurnitureType.Prop or FurnitureType.TrashCan:
                 // Never offered; the visitor chooses again next frame.
                 return true;
@@ -70,10 +65,10 @@ public sealed partial class Customer
         _ => Activity.Look,
     };
 
-    /// <summary>Where the use of a facility without points of its own starts: the facility itself.</summary>
-    static Vector3 UseStart(Furniture f) => f.Transform.Position;
+    /// <summary>The facility exists, is switched on and is not lying in the object pool.</summary>
+    static bool IsOk(Furniture? f) => f != null && f.IsAlive && f.IsActiveAndEnabled && !f.GameObject.IsInPool;
 
-    /// <summary>The facility's side of letting a visitor go: off a pool's list, a single-visitor facility offered again (its shower stopped), out of a toilet's queue.</summary>
+    /// <summary>The facility's side of letting a visitor go: off a pool's list, a single-visitor facility offered again (its shower stopped), out of a toilet's or stand's queue.</summary>
     void ReleaseFacility(Furniture f)
     {
         switch (f)
@@ -87,6 +82,9 @@ public sealed partial class Customer
                 break;
             case Toilet toilet:
                 toilet.RemoveCustomer(this);
+                break;
+            case IVisitorStand stand:
+                stand.RemoveCustomer(this);
                 break;
         }
     }

@@ -100,7 +100,7 @@ public sealed partial class Customer : Component, IPoolable, IFacilityVisitor
     public int furnitureLayer = 1 << LayerMaskUtility.Furniture;
 
     /// <summary>Where trash cans' ranges are searched for under a visitor dropping litter.</summary>
-    public int trashCollectionRangeLayer = 1 << LayerMaskUtility.Furniture;
+    public int trashCollectionRangeLayer = 1 << LayerMaskUtility.TrashCollection;
 
     /// <summary>On only while the visitor lies knocked out, and while it drowns.</summary>
     public BoxCollider? knockedOutCollider;
@@ -381,6 +381,8 @@ public sealed partial class Customer : Component, IPoolable, IFacilityVisitor
     {
         ArgumentNullException.ThrowIfNull(spot);
         if (index == queueIndex && spot == queueTransform && currentState is State.DoActivity or State.MoveToPosition) return;
+        // The head using the facility now (its place forgotten at the day end, say) finishes first; its routine frees the place.
+        if (IsActivityRunning) return;
         queueTransform = spot;
         queueIndex = index;
         MoveToPosition(spot.Position);
@@ -650,7 +652,7 @@ public sealed partial class Customer : Component, IPoolable, IFacilityVisitor
         }
     }
 
-    bool FacilityUsable() => facility != null && facility.IsAlive && facility.IsActiveAndEnabled && !facility.GameObject.IsInPool;
+    bool FacilityUsable() => IsOk(facility);
 
     /// <summary>
     /// The facility is gone, off, or out of reach: the visitor lets go of its place there and looks around
