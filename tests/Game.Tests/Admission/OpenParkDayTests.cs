@@ -15,7 +15,7 @@ namespace Waterpark.Game.Tests.Admission;
 /// <summary>
 /// A whole open day of the real park, headless: a player who stays in the ticket booth and sells every visitor
 /// at the window the ticket it asks for, through the PC, the printer, the hand and the sell button, and
-/// visitors who go in and take the plugged pool.
+/// visitors who go in and take the plugged pool, with a lifeguard who pulls out whoever starts to drown.
 /// </summary>
 [Collection("Host")]
 public sealed class OpenParkDayTests
@@ -123,6 +123,8 @@ public sealed class OpenParkDayTests
                 mostInside = Math.Max(mostInside, crowd.CustomerCount);
                 foreach (var v in pool.CustomerList)
                     if (v is Customer c && inPool.Add(c)) poolVisits++;
+                // A lifeguard on duty: nobody who starts to drown is left in the water.
+                for (int i = crowd.DrowningCustomerList.Count - 1; i >= 0; i--) crowd.DrowningCustomerList[i].StopDrowning();
                 Assert.True(clock.CurrentDay < 2, "the day never ended");
             }
         }
