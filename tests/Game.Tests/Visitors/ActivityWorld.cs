@@ -1,7 +1,6 @@
 using System.Numerics;
 using Waterpark.Engine;
 using Waterpark.Game.Construction;
-using Waterpark.Game.Food;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Save;
 using Waterpark.Game.Foundation.Utilities;
@@ -72,7 +71,7 @@ internal sealed class ActivityWorld : IDisposable
                 var spot = new GameObject("Queue spot " + i, s.Transform);
                 spot.Transform.LocalPosition = new Vector3(0f, 0f, 1.2f + 0.8f * i);
                 spot.Transform.LocalRotation = Mathx.Euler(0f, 180f, 0f);
-                s.queue.Add(spot.Transform);
+                s.spots.Add(spot.Transform);
             }
             s.PlacedMode = PlacedMode.Built;
         });
@@ -117,25 +116,21 @@ internal sealed class ActivityWorld : IDisposable
 /// A food stand as the visitors meet it: its queue spots front first, each visitor sent to the spot of its
 /// place as it joins or moves up, offered while a spot is free, and its visitors sent away when it goes.
 /// </summary>
-internal sealed class TestStand : WaterparkStand, IVisitorStand
+internal sealed class TestStand : Furniture, IVisitorStand
 {
-    public readonly List<Transform> queue = new();
+    public readonly List<Transform> spots = new();
     public readonly List<Customer> Queue = new();
     public readonly List<string> Shown = new();
     public bool PanelShown;
 
-    public override bool HasStock() => true;
-
-    public override bool HasCustomers() => Queue.Count > 0;
-
     public bool AddCustomer(Customer customer)
     {
         if (Queue.Contains(customer)) return false;
-        bool queued = Queue.Count < queue.Count;
+        bool queued = Queue.Count < spots.Count;
         if (queued)
         {
             Queue.Add(customer);
-            customer.MoveToPosition(queue[Queue.Count - 1], Queue.Count - 1);
+            customer.MoveToPosition(spots[Queue.Count - 1], Queue.Count - 1);
         }
         Decide();
         return queued;
@@ -144,7 +139,7 @@ internal sealed class TestStand : WaterparkStand, IVisitorStand
     public void RemoveCustomer(Customer customer)
     {
         if (!Queue.Remove(customer)) return;
-        for (int i = 0; i < Queue.Count; i++) Queue[i].MoveToPosition(queue[i], i);
+        for (int i = 0; i < Queue.Count; i++) Queue[i].MoveToPosition(spots[i], i);
         PanelShown = false;
         Decide();
     }
@@ -157,13 +152,13 @@ internal sealed class TestStand : WaterparkStand, IVisitorStand
 
     void Decide()
     {
-        if (Queue.Count < queue.Count) AddToWaterparkFurniture();
+        if (Queue.Count < spots.Count) AddToWaterparkFurniture();
         else RemoveFromWaterparkFurniture();
     }
 
     protected override void AddToWaterparkFurniture()
     {
-        if (Queue.Count < queue.Count) base.AddToWaterparkFurniture();
+        if (Queue.Count < spots.Count) base.AddToWaterparkFurniture();
     }
 
     public override void Discard()
