@@ -13,6 +13,10 @@ namespace Waterpark.Game.Tests.Construction;
 internal sealed class TestStand : WaterparkStand
 {
     public bool Stock, Customers;
+
+    // A stand is offered while its queue has room, so it needs a spot of it.
+    protected override void Awake() => queue.Add(Transform);
+
     public override bool HasStock() => Stock;
     public override bool HasCustomers() => Customers;
 }

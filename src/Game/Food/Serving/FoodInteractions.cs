@@ -1,4 +1,6 @@
+using Waterpark.Game.Construction;
 using Waterpark.Game.Player;
+using Waterpark.Game.Visitors;
 
 namespace Waterpark.Game.Food;
 
@@ -11,6 +13,18 @@ public sealed class HotDogInteraction : FoodInteraction<HotDogInteraction, HotDo
     public override InteractionType InteractionType => InteractionType.HotDog;
 
     protected override Ingredients Accepted => Ingredients.Ketchup | Ingredients.Mustard;
+
+    protected override float Price => HotDogPrice;
+
+    protected override FurnitureType StandType => FurnitureType.HotDogStand;
+
+    protected override string SellPromptKey => "interactionUI.SellHotdog";
+
+    protected override bool IsWaitingFor(Customer customer) => customer.WaitingForHotDog;
+
+    protected override Ingredients OrderOf(Customer customer) => Wanted(customer.WantKetchup, Ingredients.Ketchup) | Wanted(customer.WantMustard, Ingredients.Mustard);
+
+    protected override void Give(Customer customer, bool correct) => customer.GiveHotDog(correct);
 
     public event EventHandler? OnHotDogInteractionStarted { add => OnTargetStarted += value; remove => OnTargetStarted -= value; }
 
@@ -30,6 +44,19 @@ public sealed class IcecreamInteraction : FoodInteraction<IcecreamInteraction, I
 
     protected override Ingredients Accepted => Ingredients.Scoops;
 
+    protected override float Price => IcecreamPrice;
+
+    protected override FurnitureType StandType => FurnitureType.IcecreamStand;
+
+    protected override string SellPromptKey => "interactionUI.SellIcecream";
+
+    protected override bool IsWaitingFor(Customer customer) => customer.WaitingForIcecream;
+
+    protected override Ingredients OrderOf(Customer customer) =>
+        Wanted(customer.WantChocolate, Ingredients.Chocolate) | Wanted(customer.WantVanilla, Ingredients.Vanilla) | Wanted(customer.WantStrawberry, Ingredients.Strawberry);
+
+    protected override void Give(Customer customer, bool correct) => customer.GiveIcecream(correct);
+
     public event EventHandler? OnIcecreamInteractionStarted { add => OnTargetStarted += value; remove => OnTargetStarted -= value; }
 
     public event EventHandler? OnIcecreamInteractionEnded { add => OnTargetEnded += value; remove => OnTargetEnded -= value; }
@@ -47,6 +74,20 @@ public sealed class LemonadeInteraction : FoodInteraction<LemonadeInteraction, L
     public override InteractionType InteractionType => InteractionType.Lemonade;
 
     protected override Ingredients Accepted => Ingredients.Lemonade | Ingredients.Lemon | Ingredients.Icecubes;
+
+    protected override float Price => LemonadePrice;
+
+    protected override FurnitureType StandType => FurnitureType.LemonadeStand;
+
+    protected override string SellPromptKey => "interactionUI.SellLemonade";
+
+    protected override bool IsWaitingFor(Customer customer) => customer.WaitingForLemonade;
+
+    protected override Ingredients OrderOf(Customer customer) => Wanted(customer.WantLemon, Ingredients.Lemon) | Wanted(customer.WantIcecubes, Ingredients.Icecubes);
+
+    protected override void Give(Customer customer, bool correct) => customer.GiveLemondade(correct);
+
+    protected override Ingredients Base => Ingredients.Lemonade;
 
     public event EventHandler? OnLemonadeInteractionStarted { add => OnTargetStarted += value; remove => OnTargetStarted -= value; }
 

@@ -1,3 +1,5 @@
+using Waterpark.Game.Visitors;
+
 namespace Waterpark.Game.Food;
 
 /// <summary>The hot-dog stand: one hot dog on its grill per stock unit.</summary>
@@ -8,4 +10,6 @@ public sealed class HotDogStand : DisplayStand<HotDog>
 
     /// <summary>The hot dog on the lowest filled point, off the display and the stock; none while none is shown.</summary>
     public HotDog? GetHotDog() => GetGood();
+
+    protected override bool IsWaitingHere(Customer customer) => customer.WaitingForHotDog;
 }

@@ -1,3 +1,5 @@
+using Waterpark.Game.Visitors;
+
 namespace Waterpark.Game.Food;
 
 /// <summary>The ice-cream stand: one cone in its freezer per stock unit.</summary>
@@ -8,4 +10,6 @@ public sealed class IcecreamStand : DisplayStand<Icecream>
 
     /// <summary>The cone on the lowest filled point, off the display and the stock; none while none is shown.</summary>
     public Icecream? GetIcecream() => GetGood();
+
+    protected override bool IsWaitingHere(Customer customer) => customer.WaitingForIcecream;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Waterpark.Engine;
+using Waterpark.Game.Visitors;
 
 namespace Waterpark.Game.Food;
 
@@ -44,6 +45,8 @@ public sealed class LemonadeStand : WaterparkStand
         RemoveStock();
         SyncStockVisual();
     }
+
+    protected override bool IsWaitingHere(Customer customer) => customer.WaitingForLemonade;
 
     protected override void ClearStockVisual()
     {

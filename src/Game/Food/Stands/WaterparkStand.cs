@@ -66,8 +66,6 @@ public abstract partial class WaterparkStand : Furniture
 
     public virtual bool HasStock() => CurrentStock > 0;
 
-    public virtual bool HasCustomers() => false;
-
     public bool IsRestocked() => CurrentStock == maxStock;
 
     /// <summary>A delivery: the stock is full, whatever it was, and the display follows.</summary>
@@ -100,6 +98,7 @@ public abstract partial class WaterparkStand : Furniture
     public override void Discard()
     {
         ClearStockVisual();
+        EvictQueue();
         HideCustomerMessage();
         WaterparkStandManager.Instance?.RemoveWaterparkStand(WaterparkStandData);
         WaterparkStandData.currentStock = 0;

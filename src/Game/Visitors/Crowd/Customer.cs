@@ -17,7 +17,7 @@ namespace Waterpark.Game.Visitors;
 /// facility to facility, and back out to its exit. What it does at a facility is a timed routine of its
 /// activity; the incidents and the flyer conversation have their own file.
 /// </summary>
-public sealed partial class Customer : Component, IPoolable, IFacilityVisitor
+public sealed partial class Customer : Component, IPoolable, IFacilityVisitor, IAimTarget
 {
     public enum State
     {
