@@ -773,7 +773,9 @@ public sealed partial class Customer : Component, IPoolable, IFacilityVisitor, I
                 break;
         }
         ClearWaitingFlags();
-        queueIndex = -1;
+        // One that stays in a toilet's queue keeps its place there, so the queue moving never sends it again
+        // to the spot it holds (nor a second time onto the seat).
+        if (currentState != State.DoActivity || currentActivity != Activity.Toilet) queueIndex = -1;
     }
 
     static bool IsStandActivity(Activity a) => a is Activity.HotDogStand or Activity.LemonadeStand or Activity.IcecreamStand;
