@@ -154,23 +154,26 @@ public sealed class HeldItemPanel : Component
         listeningToAim = on;
         if (on)
         {
-            aim.OnInteractionStarted += HandleAimChanged;
-            aim.OnInteractionEnded += HandleAimChanged;
+            aim.OnInteractionStarted += HandleAimStarted;
+            aim.OnInteractionEnded += HandleAimEnded;
         }
         else
         {
-            aim.OnInteractionStarted -= HandleAimChanged;
-            aim.OnInteractionEnded -= HandleAimChanged;
+            aim.OnInteractionStarted -= HandleAimStarted;
+            aim.OnInteractionEnded -= HandleAimEnded;
         }
     }
 
-    void HandleAimChanged(object? sender, EventArgs e) => RefreshUseButton();
+    void HandleAimStarted(object? sender, EventArgs e) => RefreshUseButton();
 
-    void RefreshUseButton()
+    // Heard while the aimed object is still being let go: it no longer counts as aimed.
+    void HandleAimEnded(object? sender, EventArgs e) => RefreshUseButton(aimLetGo: true);
+
+    void RefreshUseButton(bool aimLetGo = false)
     {
         if (controller == null) return;
         bool canAct = controller.ActsWithoutTarget || controller.HasTarget;
-        interactButtonObject?.SetActive(canAct && !AnotherObjectAimed());
+        interactButtonObject?.SetActive(canAct && (aimLetGo || !AnotherObjectAimed()));
     }
 
     // The item just taken stays aimed until the next frame's aim; that is not another object.
