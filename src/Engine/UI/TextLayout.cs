@@ -101,7 +101,8 @@ public sealed class TextLayout
             plainBuilder.Clear().Append(text);
             spans.Clear();
         }
-        plain = plainBuilder.ToString();
+        // A text without tags is its own plain text: a new figure costs no copy of it.
+        plain = spans.Count == 0 && plainBuilder.Length == text!.Length ? text : plainBuilder.ToString();
 
         float size = MathF.Max(0f, fontSize);
         breakWords = true;

@@ -15,7 +15,8 @@ namespace Waterpark.Game.Tests.Admission;
 /// <summary>
 /// A whole open day of the real park, headless: a player who stays in the ticket booth and sells every visitor
 /// at the window the ticket it asks for, through the PC, the printer, the hand and the sell button, and
-/// visitors who go in and take the plugged pool, with a lifeguard who pulls out whoever starts to drown.
+/// visitors who go in and take the plugged pool, with a lifeguard who pulls out whoever starts to drown. Then the
+/// frames after a sale, in the same park.
 /// </summary>
 [Collection("Host")]
 public sealed class OpenParkDayTests
@@ -23,61 +24,6 @@ public sealed class OpenParkDayTests
     readonly ITestOutputHelper output;
 
     public OpenParkDayTests(ITestOutputHelper output) => this.output = output;
-
-    /// <summary>The player in the booth: print what the head of the queue asks for, take it and hand it over.</summary>
-    sealed class TicketSeller
-    {
-        readonly HeadlessHost host;
-        readonly TicketCounterManager counter = TicketCounterManager.Instance!;
-        readonly TicketManager printer = TicketManager.Instance!;
-        readonly TicketInteraction hand = TicketInteraction.Instance!;
-        readonly InteractionController aim = InteractionController.Instance!;
-        readonly PlayerController player = PlayerController.Instance!;
-        readonly Transform booth;
-
-        public readonly List<float> Quotes = new();
-
-        public TicketSeller(HeadlessHost host)
-        {
-            this.host = host;
-            booth = counter.Transform;
-        }
-
-        public void TakePlace() => player.SetPositionAndRotation(booth.TransformPoint(new Vector3(0f, 0.05f, -0.1f)), new Vector2(0f, booth.EulerAngles.Y));
-
-        void LookAt(Vector3 target)
-        {
-            var eye = Camera.Main!.Transform.Position;
-            var d = target - eye;
-            float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
-            player.SetPositionAndRotation(player.Transform.Position, new Vector2(MathF.Atan2(-d.Y, flat) * Mathx.Rad2Deg, MathF.Atan2(d.X, d.Z) * Mathx.Rad2Deg));
-        }
-
-        /// <summary>Serves the head of the queue if it waits; false when there was nobody to serve.</summary>
-        public bool ServeOne()
-        {
-            if (!counter.TryGetCustomerWaitingForTicket(out var c)) return false;
-            foreach (var press in BoothWorld.Compose(printer, c.Time, c.Age, c.SlidePass)) printer.Interact(press);
-            printer.Interact(PCButtonType.PrintTicket);
-            var ticket = printer.LastTicket!;
-            host.StepSeconds(TicketManager.SlideSeconds + 0.1f);
-            LookAt(ticket.Transform.Position);
-            host.StepFrames(2);
-            if (!ReferenceEquals(aim.AimedObject, ticket)) throw new InvalidOperationException("the printed ticket is out of the aim");
-            aim.CheckForHoldToInteract();
-            host.Step();
-            if (!ReferenceEquals(hand.HeldItem, ticket)) throw new InvalidOperationException("the ticket did not come into the hand");
-            if (!c.WaitingForTicket) return true;
-            LookAt(c.Transform.Position + new Vector3(0f, 1.2f, 0f));
-            host.StepFrames(2);
-            float quote = counter.TicketPrice;
-            hand.CheckForHoldToSellTicket();
-            host.StepSeconds(hand.holdTimer + 0.15f);
-            if (c.CurrentState == Customer.State.MoveToChangingRoomEntryIn) Quotes.Add(quote);
-            TakePlace();
-            return true;
-        }
-    }
 
     [Fact]
     public void A_player_selling_at_the_window_runs_a_day_that_pays_its_tickets_fills_the_pool_and_ends_in_a_save()
@@ -119,12 +65,12 @@ public sealed class OpenParkDayTests
         {
             while (!clock.DayEnded)
             {
-                if (!seller.ServeOne()) host.Step();
+                if (seller.ServeOne() == null) host.Step();
                 mostInside = Math.Max(mostInside, crowd.CustomerCount);
-                foreach (var v in pool.CustomerList)
-                    if (v is Customer c && inPool.Add(c)) poolVisits++;
                 // A lifeguard on duty: nobody who starts to drown is left in the water.
                 for (int i = crowd.DrowningCustomerList.Count - 1; i >= 0; i--) crowd.DrowningCustomerList[i].StopDrowning();
+                foreach (var v in pool.CustomerList)
+                    if (v is Customer c && inPool.Add(c)) poolVisits++;
                 Assert.True(clock.CurrentDay < 2, "the day never ended");
             }
         }
@@ -158,5 +104,46 @@ public sealed class OpenParkDayTests
         // Everyone leaves; nobody is left queueing.
         Assert.True(host.StepUntil(() => crowd.CustomerCount == 0, 240f), $"{crowd.CustomerCount} visitors stayed after the day");
         Assert.Equal(0, TicketCounterManager.Instance!.QueueCount);
+    }
+
+    [Fact]
+    public void In_the_park_the_frames_after_a_sale_right_or_wrong_allocate_nothing()
+    {
+        using var run = new ParkRun(secondsIn: 2f, beforePark: _ => GameRandom.Seed(77));
+        var host = run.Host;
+        var crowd = CustomerManager.Instance!;
+        // Only the test brings visitors, and the park has room for all of them; the clock stands at the morning.
+        crowd.IsEnabled = false;
+        crowd.minParkCapacity = crowd.maxParkCapacity = 1000;
+        crowd.UpdateParkCapacity();
+        DayNightManager.Instance!.timeMultiplier = 0;
+        WaterparkStatus.Instance!.IsOpen = true;
+        var seller = new TicketSeller(host);
+        seller.TakePlace();
+
+        Customer Next(bool right)
+        {
+            if (TicketCounterManager.Instance!.QueueCount == 0) crowd.SpawnCustomer();
+            Assert.True(host.StepUntil(() => TicketCounterManager.Instance.TryGetCustomerWaitingForTicket(out _), 120f), "nobody came to the window");
+            var c = seller.ServeOne(right)!;
+            Assert.Equal(right ? Customer.State.MoveToChangingRoomEntryIn : Customer.State.MoveToExit, c.CurrentState);
+            return c;
+        }
+
+        // Warm: the pools, texts, bubbles and lists of a sale and of a refusal have grown to their size.
+        foreach (bool right in new[] { true, false, true, false })
+        {
+            Next(right);
+            host.StepSeconds(15f);
+        }
+        foreach (bool right in new[] { true, false })
+        {
+            var c = Next(right);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.StepFrames(90);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(allocated == 0, $"{allocated} bytes in the 90 frames after a {(right ? "sale" : "refusal")} ({c.CurrentState})");
+            host.StepSeconds(15f);
+        }
     }
 }

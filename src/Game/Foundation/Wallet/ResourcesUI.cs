@@ -8,11 +8,15 @@ namespace Waterpark.Game.Foundation.Wallet;
 
 /// <summary>
 /// The money and energy counters of the heads-up display. Each change pops up beside its counter
-/// (green for a gain, red for a loss) and the counter counts to the new value.
+/// (green for a gain, red for a loss) and the counter counts to the new value. The count's figures are
+/// written out when the change comes, so the frames of the count make no new texts.
 /// </summary>
 public sealed class ResourcesUI : Component
 {
     const float CountSeconds = 0.5f;
+
+    /// <summary>Figures a count passes through, the first and the last included.</summary>
+    public const int CountSteps = 12;
 
     public Label moneyText = null!;
     public Label energyText = null!;
@@ -27,23 +31,22 @@ public sealed class ResourcesUI : Component
     TweenHandle energyCount;
     MoneyController? wallet;
     Action<float>? writeMoney;
-    // The money counts in doubles between these two; a float tween would lose cents above about 131,000.
-    double countFrom;
-    double countTo;
     Action<float>? writeEnergy;
+    readonly CountFigures moneyFigures = new();
+    readonly CountFigures energyFigures = new();
 
     protected override void Start()
     {
         wallet = MoneyController.Instance;
-        writeMoney = WriteMoneyCount;
-        writeEnergy = WriteEnergy;
+        writeMoney = p => moneyFigures.Show(moneyText, p);
+        writeEnergy = p => energyFigures.Show(energyText, p);
         moneyPop = new ChangePopUp(this, moneyPopUp);
         energyPop = new ChangePopUp(this, energyPopUp);
         if (wallet == null) return;
         wallet.OnMoneyUpdated += MoneyController_OnMoneyUpdated;
         wallet.OnEnergyUpdated += MoneyController_OnEnergyUpdated;
         WriteMoney(wallet.Money);
-        WriteEnergy(wallet.Energy);
+        energyText.Text = FormatEnergy(wallet.Energy);
     }
 
     protected override void OnDestroyed()
@@ -64,12 +67,9 @@ public sealed class ResourcesUI : Component
     public static string FormatEnergyChange(int amount) =>
         (amount < 0 ? "-" : "+") + Math.Abs((long)amount).ToString(CultureInfo.InvariantCulture);
 
+    static string FormatEnergy(int energy) => energy.ToString(CultureInfo.InvariantCulture);
+
     void WriteMoney(double value) => moneyText.Text = FormatMoney(value);
-
-    /// <summary>One step of the count, <paramref name="progress"/> from 0 to 1; the last step shows the money itself.</summary>
-    void WriteMoneyCount(float progress) => WriteMoney(progress >= 1f ? countTo : countFrom + (countTo - countFrom) * progress);
-
-    void WriteEnergy(float value) => energyText.Text = ((int)value).ToString(CultureInfo.InvariantCulture);
 
     void MoneyController_OnMoneyUpdated(object? sender, MoneyController.OnMoneyUpdatedEventArgs e)
     {
@@ -79,8 +79,9 @@ public sealed class ResourcesUI : Component
         moneyPopUpText.Text = FormatMoneyChange(a);
         moneyPop!.Show();
         moneyCount.Kill();
-        countFrom = m - a;
-        countTo = m;
+        // Counted in doubles: a float would lose cents above about 131,000.
+        for (int i = 0; i < CountSteps; i++)
+            moneyFigures.Set(i, FormatMoney(i == CountSteps - 1 ? m : m - a + a * i / (CountSteps - 1)));
         moneyCount = Tweens.Value(0f, 1f, CountSeconds, writeMoney!).BindTo(this);
     }
 
@@ -91,7 +92,23 @@ public sealed class ResourcesUI : Component
         energyPopUpText.Text = FormatEnergyChange(e);
         energyPop!.Show();
         energyCount.Kill();
-        energyCount = Tweens.Value(n - e, n, CountSeconds, writeEnergy!).BindTo(this);
+        for (int i = 0; i < CountSteps; i++) energyFigures.Set(i, FormatEnergy(n - e + (int)((long)e * i / (CountSteps - 1))));
+        energyCount = Tweens.Value(0f, 1f, CountSeconds, writeEnergy!).BindTo(this);
+    }
+
+    /// <summary>The figures of one count, written when its change comes; each frame of the count shows one of them.</summary>
+    sealed class CountFigures
+    {
+        readonly string[] figures = new string[CountSteps];
+
+        public void Set(int step, string figure) => figures[step] = figure;
+
+        /// <summary>The figure for <paramref name="progress"/> from 0 to 1; the last is the new value itself.</summary>
+        public void Show(Label label, float progress)
+        {
+            int step = progress >= 1f ? CountSteps - 1 : Math.Clamp((int)(progress * (CountSteps - 1)), 0, CountSteps - 1);
+            label.Text = figures[step] ?? label.Text;
+        }
     }
 
     /// <summary>Whether the money pop-up is showing.</summary>

@@ -16,7 +16,7 @@ namespace Waterpark.Game.Visitors;
 /// </summary>
 public static class TicketBooth
 {
-    public const float CounterHeight = 1.05f;
+    public const float CounterHeight = 0.9f;
     const float Wall = 0.14f;
     const float WindowTop = 2.1f;
     const float CounterDepth = 0.6f;
