@@ -99,4 +99,35 @@ public sealed class AdmissionWindowTests
         window.Frames(20);
         using (var shot = window.Shot("queue-outside")) { }
     }
+
+    [SkippableFact]
+    public void The_tablet_slides_up_on_its_home_screen_with_the_figures_and_the_closed_sign()
+    {
+        using var window = ParkWindow.Open(output);
+        window.OpenThePark();
+        // The park opens with its interface hidden; the tablet lives on the screens' canvas.
+        Find<ScreenStack>().Canvas.GameObject.SetActive(true);
+        var tablet = Find<TabletUI>();
+        var home = Find<TabletMenuScreenUI>();
+        tablet.Show();
+        window.Frames(40);
+        Assert.Equal(TabletUI.SHOWN_Y, tablet.phoneRT.AnchoredPosition.Y, 2);
+        using var shot = window.Shot("tablet-home");
+
+        static Vector2 Centre(Component c) => c.GetComponent<RectTransform>()!.ScreenRect.Center;
+        var header = home.Transform.Find("Header")!.GetComponent<RectTransform>()!.ScreenRect;
+        var band = shot.At(header.X + 60f, header.Center.Y);
+        var sign = shot.At(Centre(home.closedObject.Transform).X, Centre(home.closedObject.Transform).Y - 22f);
+        var device = tablet.phoneRT.ScreenRect;
+        var bezel = shot.At(device.X + 10f, device.Center.Y);
+        var glass = shot.At(device.X + 60f, device.Y + 60f);
+        output.WriteLine($"header {band}, closed sign {sign}, bezel {bezel}, glass {glass}");
+        Assert.True(band.B > band.R + 0.25f, $"the header band is not blue ({band}) in {shot.Path}");
+        Assert.True(sign.R > sign.G + 0.3f && sign.R > 0.6f, $"the closed sign is not red ({sign}) in {shot.Path}");
+        Assert.True(Math.Max(bezel.R, Math.Max(bezel.G, bezel.B)) < 0.2f, $"the tablet's bezel is not dark ({bezel}) in {shot.Path}");
+        Assert.True(Math.Min(glass.R, Math.Min(glass.G, glass.B)) > 0.85f, $"the tablet's glass is not light ({glass}) in {shot.Path}");
+        Assert.Equal("$500.00", home.balanceAmountText.Text);
+        Assert.Equal("10:00 AM", home.currentTimeText.Text);
+        Assert.True(home.closedObject.ActiveSelf);
+    }
 }
