@@ -3,6 +3,7 @@ using System.Numerics;
 using Waterpark.Engine;
 using Waterpark.Game.Construction;
 using Waterpark.Game.Foundation.Audio;
+using Waterpark.Game.Foundation.Clock;
 using Waterpark.Game.Foundation.Utilities;
 using Waterpark.Game.Foundation.Wallet;
 using Waterpark.Game.Upkeep;
@@ -54,6 +55,20 @@ public sealed partial class Customer
         Activity.HotDogStand or Activity.LemonadeStand or Activity.IcecreamStand => StandRoutine(activity, facility as IVisitorStand),
         _ => null,
     };
+
+    /// <summary>
+    /// An admitted visitor in park clothes, with a pass to the day's end, taken straight to where its use of
+    /// <paramref name="f"/> starts: it begins there on the next frame. For checks that want a crowd at its
+    /// facilities without the walk through the ticket queue. False when the facility has no room.
+    /// </summary>
+    internal bool StartUsing(Furniture f)
+    {
+        ArgumentNullException.ThrowIfNull(f);
+        PutOnClothes(park: true);
+        waterparkPassEndingTime = DayNightManager.ENDING_TIME;
+        if (!TryTakeFacility(f) || currentState != State.MoveToPosition) return false;
+        return agent.Warp(agent.Destination);
+    }
 
     // Moving the body while the agent is off -----------------------------------------------------
 

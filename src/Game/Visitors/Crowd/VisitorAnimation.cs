@@ -123,8 +123,8 @@ public static class VisitorAnimation
         p.AddPose(r.Body, Up, new Settle(down, standing, Ease.InOutSine, start: 0.25f, end: 0.85f));
         Limbs(p, r, Up, arm: new Settle(spreadArm, rest, Ease.InOutSine, start: 0.1f, end: 0.6f), leg: new Settle(spreadLeg, rest, Ease.InOutSine, start: 0.3f, end: 0.8f));
 
-        // Swimming the crawl, face down with the head out.
-        p.AddPose(r.Body, Swim, new Motion { Offset = new(0f, -hip - 0.02f, 0f), Euler = new(72f, 0f, 0f), EulerSwing = new(0f, 0f, 6f), OffsetSwing = new(0f, 0.02f, 0f) });
+        // Swimming the crawl, face down with the head out; the visitor moves a quarter metre under the surface, so the back just breaks it.
+        p.AddPose(r.Body, Swim, new Motion { Offset = new(0f, -hip + 0.17f, 0f), Euler = new(72f, 0f, 0f), EulerSwing = new(0f, 0f, 6f), OffsetSwing = new(0f, 0.02f, 0f) });
         p.AddPose(r.LeftArm, Swim, new Motion { EulerPerCycle = new(-360f, 0f, 0f), Euler = new(0f, 0f, -10f) });
         p.AddPose(r.RightArm, Swim, new Motion { EulerPerCycle = new(-360f, 0f, 0f), Euler = new(180f, 0f, 10f) });
         p.AddPose(r.LeftLeg, Swim, new Motion { EulerSwing = new(16f, 0f, 0f), Rate = 3f });
@@ -138,7 +138,8 @@ public static class VisitorAnimation
         p.AddPose(r.Body, LieFaceUp, new Motion { Offset = lying, Euler = new(-90f, 0f, 0f), PeriodSeconds = 3f, OffsetSwing = new(0f, 0.005f, 0f) });
         p.AddPose(r.Head, LieFaceUp, new Motion { Euler = new(20f, 0f, 0f) });
         Limbs(p, r, LieFaceUp, arm: new Motion { Euler = new(0f, 0f, 10f) }, leg: new Motion { Euler = new(0f, 0f, 3f) });
-        p.AddPose(r.Body, LieSlanted, new Motion { Offset = new(0f, -hip * 0.55f, -0.05f), Euler = new(-55f, 0f, 0f), PeriodSeconds = 3f, OffsetSwing = new(0f, 0.004f, 0f) });
+        // On a lounge the visitor stands on its cushion: the hips sit on it, the back against the backrest.
+        p.AddPose(r.Body, LieSlanted, new Motion { Offset = new(0f, -hip + 0.06f, -0.05f), Euler = new(-55f, 0f, 0f), PeriodSeconds = 3f, OffsetSwing = new(0f, 0.004f, 0f) });
         p.AddPose(r.Head, LieSlanted, new Motion { Euler = new(25f, 0f, 0f), PeriodSeconds = 9f, EulerSwing = new(0f, 10f, 0f) });
         Limbs(p, r, LieSlanted, arm: new Motion { Euler = new(-25f, 0f, 12f) }, leg: new Motion { Euler = new(-35f, 0f, 2f) });
 
@@ -149,7 +150,8 @@ public static class VisitorAnimation
         p.AddPose(r.RightArm, Shower, new Motion { Euler = new(-150f, 0f, 28f), EulerSwing = new(10f, 0f, 8f), Rate = 2f, Phase = 0.5f });
 
         // Drowning: chest-deep, bobbing, arms flailing overhead.
-        p.AddPose(r.Body, Drown, new Motion { Offset = new(0f, -hip * 1.45f, 0f), OffsetSwing = new(0f, 0.06f, 0f), Rate = 2f, EulerSwing = new(6f, 0f, 5f) });
+        // At swimming height, a quarter metre under the surface: the hips go down so the water comes up to the chest.
+        p.AddPose(r.Body, Drown, new Motion { Offset = new(0f, -hip - 0.2f, 0f), OffsetSwing = new(0f, 0.06f, 0f), Rate = 2f, EulerSwing = new(6f, 0f, 5f) });
         p.AddPose(r.Head, Drown, new Motion { Euler = new(-20f, 0f, 0f), EulerSwing = new(0f, 25f, 10f), Rate = 2f });
         p.AddPose(r.LeftArm, Drown, new Motion { Euler = new(-150f, 0f, -30f), EulerSwing = new(40f, 0f, 20f), Rate = 2f });
         p.AddPose(r.RightArm, Drown, new Motion { Euler = new(-150f, 0f, 30f), EulerSwing = new(40f, 0f, 20f), Rate = 2f, Phase = 0.5f });
