@@ -1,6 +1,7 @@
 using System.Numerics;
 using Waterpark.Engine;
 using Waterpark.Game.Construction;
+using Waterpark.Game.Food;
 using Waterpark.Game.Foundation.Audio;
 using Waterpark.Game.Visitors;
 using State = Waterpark.Game.Visitors.Customer.State;
@@ -89,7 +90,7 @@ public sealed class ActivityInterruptionTests
             case Pool pool: Assert.Empty(pool.CustomerList); break;
             case SingleVisitorFacility single: Assert.Null(single.Customer); break;
             case Toilet toilet: Assert.Empty(toilet.CustomerList); break;
-            case TestStand stand: Assert.Empty(stand.Queue); break;
+            case WaterparkStand stand: Assert.Empty(stand.CustomerList); break;
         }
     }
 
@@ -138,15 +139,15 @@ public sealed class ActivityInterruptionTests
     public void At_the_day_end_the_stand_queue_gives_up_and_goes_home_without_a_second_order()
     {
         using var w = new ActivityWorld();
-        TestStand stand = null!;
-        var queued = Queued(w, () => stand = w.Stand(FurnitureType.HotDogStand, ActivityRoutineTests.StandAt), s => s.Queue.Cast<object>().ToList(),
+        WaterparkStand stand = null!;
+        var queued = Queued(w, () => stand = w.Stand(FurnitureType.HotDogStand, ActivityRoutineTests.StandAt), s => s.CustomerList.Cast<object>().ToList(),
             head => head.WaitingForHotDog);
-        Assert.Single(stand.Shown);
 
         w.Crowd.EndDay();
         w.Host.StepSeconds(10f);
-        Assert.Single(stand.Shown);
-        Assert.Empty(stand.Queue);
+        // Nobody came to the counter to order again.
+        Assert.Equal(string.Empty, stand.ShownOrderKey);
+        Assert.Empty(stand.CustomerList);
         Assert.All(queued, v =>
         {
             Assert.False(v.IsActivityRunning);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Waterpark.Engine;
 using Waterpark.Game.Construction;
+using Waterpark.Game.Food;
 using Waterpark.Game.Foundation.Audio;
 using Waterpark.Game.Foundation.Utilities;
 using Waterpark.Game.Visitors;
@@ -111,7 +112,7 @@ public sealed class ActivityRoutineTests
             case Pool pool: Assert.Empty(pool.CustomerList); break;
             case SingleVisitorFacility single: Assert.Null(single.Customer); break;
             case Toilet toilet: Assert.Empty(toilet.CustomerList); break;
-            case TestStand stand: Assert.Empty(stand.Queue); break;
+            case WaterparkStand stand: Assert.Empty(stand.CustomerList); break;
         }
     }
 
@@ -231,9 +232,9 @@ public sealed class ActivityRoutineTests
         using var w = new ActivityWorld();
         int last = @case.Stand == Customer.Activity.IcecreamStand ? 2 : 3;
         w.Random.Always(0, last, @case.Draw);
-        var stand = (TestStand)Facilities[@case.Stand](w);
+        var stand = (WaterparkStand)Facilities[@case.Stand](w);
         var c = w.Using(stand);
-        Assert.Equal(new[] { @case.Key }, stand.Shown);
+        Assert.Equal(@case.Key, stand.ShownOrderKey);
         Assert.Equal(@case.Wanted, WantedParts(c));
         Assert.Equal(@case.Stand == Customer.Activity.HotDogStand, c.WaitingForHotDog);
         Assert.Equal(@case.Stand == Customer.Activity.LemonadeStand, c.WaitingForLemonade);
@@ -261,9 +262,9 @@ public sealed class ActivityRoutineTests
         w.Inside();
         w.Inside();
         var stand = w.Stand(FurnitureType.HotDogStand, StandAt);
-        Assert.True(w.Host.StepUntil(() => stand.Queue.Count == 2 && stand.Queue[0].WaitingForHotDog && stand.Queue[1].CurrentState == State.DoActivity, 40f));
-        var first = stand.Queue[0];
-        var second = stand.Queue[1];
+        Assert.True(w.Host.StepUntil(() => stand.CustomerList.Count == 2 && stand.CustomerList[0].WaitingForHotDog && stand.CustomerList[1].CurrentState == State.DoActivity, 40f));
+        var first = stand.CustomerList[0];
+        var second = stand.CustomerList[1];
         w.Crowd.Statistics.Emojis.Clear();
         double money = w.Money;
 
@@ -272,7 +273,9 @@ public sealed class ActivityRoutineTests
 
         Assert.False(first.IsActivityRunning);
         Assert.False(Waiting(first));
-        Assert.Equal(new[] { second }, stand.Queue);
+        Assert.Equal(new[] { second }, stand.CustomerList);
+        // The order shown went with the visitor who made it.
+        Assert.Equal(string.Empty, stand.ShownOrderKey);
         Assert.Equal(State.MoveToPosition, first.CurrentState);
         Assert.Equal(Customer.Activity.Look, first.CurrentActivity);
         Assert.Equal(@case.Emoji is { } e ? new[] { e } : Array.Empty<EmojiType>(), w.Crowd.Statistics.Emojis);
@@ -284,7 +287,7 @@ public sealed class ActivityRoutineTests
         // The next in line moves up and orders.
         Assert.True(w.Host.StepUntil(() => second.WaitingForHotDog, 20f));
         Assert.Equal(0, second.QueueIndex);
-        Assert.Equal(2, stand.Shown.Count);
+        Assert.NotEqual(string.Empty, stand.ShownOrderKey);
     }
 
     [Fact]
@@ -297,7 +300,7 @@ public sealed class ActivityRoutineTests
         c.GiveIcecream(false);
         Assert.True(c.IsActivityRunning);
         Assert.True(c.WaitingForHotDog);
-        Assert.Equal(new[] { c }, stand.Queue);
+        Assert.Equal(new[] { c }, stand.CustomerList);
     }
 
     public sealed record SpendCase(float ExtraCash, float Draw, float Spent, float Left);

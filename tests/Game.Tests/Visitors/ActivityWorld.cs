@@ -1,6 +1,7 @@
 using System.Numerics;
 using Waterpark.Engine;
 using Waterpark.Game.Construction;
+using Waterpark.Game.Food;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Save;
 using Waterpark.Game.Foundation.Utilities;
@@ -11,8 +12,8 @@ namespace Waterpark.Game.Tests.Visitors;
 
 /// <summary>
 /// The crowd's small park with the shipped facilities to use: the catalogue and the item spawner, the
-/// park's jump curve and the litter registry with its shipped kinds. Food stands are small doubles that
-/// queue as the stands do. Every facility built here stands on the crowd's walking surface.
+/// park's jump curve and the litter registry with its shipped kinds. Every facility built here stands on the
+/// crowd's walking surface.
 /// </summary>
 internal sealed class ActivityWorld : IDisposable
 {
@@ -62,19 +63,13 @@ internal sealed class ActivityWorld : IDisposable
         return pool;
     }
 
-    public TestStand Stand(FurnitureType type, Vector3 at, int spots = 3) =>
-        GameObject.Create("Stand " + type, at).AddComponent<TestStand>(s =>
-        {
-            s.furnitureType = type;
-            for (int i = 0; i < spots; i++)
-            {
-                var spot = new GameObject("Queue spot " + i, s.Transform);
-                spot.Transform.LocalPosition = new Vector3(0f, 0f, 1.2f + 0.8f * i);
-                spot.Transform.LocalRotation = Mathx.Euler(0f, 180f, 0f);
-                s.spots.Add(spot.Transform);
-            }
-            s.PlacedMode = PlacedMode.Built;
-        });
+    /// <summary>A food stand of the catalogue, built, with its queue spots before its counter.</summary>
+    public WaterparkStand Stand(FurnitureType type, Vector3 at) => type switch
+    {
+        FurnitureType.HotDogStand => Build<WaterparkStand>("stand.hotDog", at),
+        FurnitureType.LemonadeStand => Build<WaterparkStand>("stand.lemonade", at),
+        _ => Build<WaterparkStand>("stand.icecream", at),
+    };
 
     /// <summary>An admitted visitor in park clothes, looking around before it chooses what to do.</summary>
     public Customer Inside() => Crowd.Inside();
@@ -110,62 +105,4 @@ internal sealed class ActivityWorld : IDisposable
     public string? ShownKey(Customer c) => c.ShownMessage?.GetComponent<CustomerMessage>()?.Key;
 
     public void Dispose() => Crowd.Dispose();
-}
-
-/// <summary>
-/// A food stand as the visitors meet it: its queue spots front first, each visitor sent to the spot of its
-/// place as it joins or moves up, offered while a spot is free, and its visitors sent away when it goes.
-/// </summary>
-internal sealed class TestStand : Furniture, IVisitorStand
-{
-    public readonly List<Transform> spots = new();
-    public readonly List<Customer> Queue = new();
-    public readonly List<string> Shown = new();
-    public bool PanelShown;
-
-    public bool AddCustomer(Customer customer)
-    {
-        if (Queue.Contains(customer)) return false;
-        bool queued = Queue.Count < spots.Count;
-        if (queued)
-        {
-            Queue.Add(customer);
-            customer.MoveToPosition(spots[Queue.Count - 1], Queue.Count - 1);
-        }
-        Decide();
-        return queued;
-    }
-
-    public void RemoveCustomer(Customer customer)
-    {
-        if (!Queue.Remove(customer)) return;
-        for (int i = 0; i < Queue.Count; i++) Queue[i].MoveToPosition(spots[i], i);
-        PanelShown = false;
-        Decide();
-    }
-
-    public void ShowCustomerMessage(string key)
-    {
-        Shown.Add(key);
-        PanelShown = true;
-    }
-
-    void Decide()
-    {
-        if (Queue.Count < spots.Count) AddToWaterparkFurniture();
-        else RemoveFromWaterparkFurniture();
-    }
-
-    protected override void AddToWaterparkFurniture()
-    {
-        if (Queue.Count < spots.Count) base.AddToWaterparkFurniture();
-    }
-
-    public override void Discard()
-    {
-        var leaving = Queue.ToArray();
-        Queue.Clear();
-        foreach (var c in leaving) c.RemoveFromActivity();
-        base.Discard();
-    }
 }

@@ -3,7 +3,7 @@ using Waterpark.Game.Visitors;
 namespace Waterpark.Game.Food;
 
 // The queue in front of the counter: one visitor per spot, the one at spot 0 orders.
-public abstract partial class WaterparkStand
+public abstract partial class WaterparkStand : IVisitorStand
 {
     readonly List<Customer> customerList = new();
 
