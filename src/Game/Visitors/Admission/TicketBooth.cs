@@ -294,9 +294,9 @@ public static class TicketBooth
         new ModelBuilder(board)
             .Box(Vector3.Zero, new Vector3(1.56f, 0.3f, 0.04f), Board, name: "Board")
             .Box(new Vector3(0f, 0.15f, 0f), new Vector3(1.6f, 0.03f, 0.06f), spec.trimColor, name: "Rail");
-        var timeAge = Label(board, "Time and age", new Vector3(-0.36f, 0f, -0.03f), 28f, Color.White, Color.Clear, maxDistance: 9f);
-        var price = Label(board, "Price", new Vector3(0.28f, 0f, -0.03f), 34f, new Color(1f, 0.86f, 0.3f), Color.Clear, maxDistance: 9f);
-        var slide = Icon(board, "Slide pass", "slide", new Vector3(0.64f, 0f, -0.03f), 34f, Color.White);
+        var timeAge = Label(board, "Time and age", new Vector3(-0.42f, 0f, -0.03f), 28f, Color.White, Color.Clear, maxDistance: 9f);
+        var price = Label(board, "Price", new Vector3(0.08f, 0f, -0.03f), 34f, new Color(1f, 0.86f, 0.3f), Color.Clear, maxDistance: 9f);
+        var slide = Icon(board, "Slide pass", "slide", new Vector3(0.42f, 0f, -0.03f), 34f, Color.White);
         slide.MaxDistance = 9f;
 
         var spots = new GameObject("Ticket queue", root.Transform.Parent);
