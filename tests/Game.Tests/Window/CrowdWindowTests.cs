@@ -107,6 +107,37 @@ public sealed class CrowdWindowTests
         output.WriteLine($"frames per second at 1280x720: {empty:F1} with nobody in view, {fps:F1} with {visitors.Count} visitors walking in view");
     }
 
+    [SkippableFact]
+    public void Speech_bubbles_and_emojis_hang_over_the_visitors_heads_facing_the_camera()
+    {
+        using var window = ParkWindow.Open(output);
+        window.OpenThePark();
+        // The bubbles are drawn over the world by the display's own pass, which the park shows.
+        CustomerManager.Instance!.IsEnabled = false;
+        var at = new Vector3(2f, 0.04f, 10f);
+        var talker = Pose(at, 200f, Customer.ANIMATOR_IDLE1, parkClothes: false);
+        var smiler = Pose(at + new Vector3(2.4f, 0f, 0.5f), 160f, Customer.ANIMATOR_IDLE2, parkClothes: true);
+        talker.DisplayMessage("customerMessage.ThisIsAbsurd");
+        smiler.DisplayEmoji(EmojiType.StarStruck);
+        var cam = ParkWindow.ViewFrom(at + new Vector3(1.2f, 1.7f, -5.5f), at + new Vector3(1.2f, 1.4f, 0f), 60f);
+        while (Camera.Main is { } main && main != cam) main.GameObject.Tag = "Untagged";
+        cam.GameObject.Tag = "MainCamera";
+        window.Frames(10);
+        using var shot = window.Shot("visitors-bubbles");
+        // The bubble is white and stands over the talker's head.
+        var over = cam.WorldToScreenPoint(talker.messageAnchor!.Position + new Vector3(0f, 0.15f, 0f));
+        int white = 0;
+        for (int dx = -40; dx <= 40; dx += 4)
+            for (int dy = 0; dy <= 40; dy += 4)
+            {
+                var c = shot.At(over.X + dx, over.Y + dy);
+                if (c.R > 0.93f && c.G > 0.93f && c.B > 0.93f) white++;
+            }
+        Assert.True(white > 30, $"no bubble over the talker's head in {shot.Path}");
+        Assert.True(talker.ShownMessage!.GetComponent<WorldLabel>()!.WasVisible);
+        Assert.True(smiler.ShownMessage!.GetComponent<WorldIcon>()!.WasVisible);
+    }
+
     static double FramesPerSecond(ParkWindow window, int frames = 300)
     {
         var clock = Stopwatch.StartNew();
