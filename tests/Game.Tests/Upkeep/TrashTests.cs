@@ -7,7 +7,9 @@ using Waterpark.Game.Foundation.Utilities;
 using Waterpark.Game.Foundation.Wallet;
 using Waterpark.Game.Player;
 using Waterpark.Game.Progression;
+using Waterpark.Game.Tests.Visitors;
 using Waterpark.Game.Upkeep;
+using Waterpark.Game.Visitors;
 
 namespace Waterpark.Game.Tests.Upkeep;
 
@@ -52,6 +54,23 @@ public sealed class TrashTests
         {
             Bag.Pick();
             W.Host.StepSeconds(TrashBagInteraction.FlightSeconds + 0.1f);
+        }
+
+        Customer? visitor;
+
+        /// <summary>A visitor standing at <paramref name="at"/> drops a piece of litter; the piece left on the ground, if any.</summary>
+        public Garbage? Drop(Vector3 at)
+        {
+            if (visitor == null)
+            {
+                var template = VisitorPrefabs.Visitor(CrowdWorld.Template, CrowdWorld.Looks, new CrowdLayout.BubbleSpec(), new Random(3), new Material());
+                visitor = ObjectPool.Spawn<Customer>(template, at, Quaternion.Identity);
+                W.Host.Step();
+            }
+            visitor.Transform.Position = at;
+            int before = W.Garbage.GarbageCount;
+            visitor.SpawnGarbage();
+            return W.Garbage.GarbageCount > before ? W.Garbage.GetGarbage(W.Garbage.GarbageCount - 1) : null;
         }
 
         public TrashCan Can(Vector3 at, bool built = true) =>
@@ -198,17 +217,17 @@ public sealed class TrashTests
         using var t = new TrashWorld();
         var can = t.Can(new Vector3(3f, 0f, 3f));
         var beside = new Vector3(3.8f, 0f, 3f);
-        for (int i = 0; i < 5; i++) Assert.Null(TrashCollectionRange.DropLitter(beside, Quaternion.Identity));
+        for (int i = 0; i < 5; i++) Assert.Null(t.Drop(beside));
         Assert.Equal(0, t.W.Garbage.GarbageCount);
         Assert.Equal(LayerMaskUtility.Furniture, can.GameObject.Layer);
 
-        Assert.Null(TrashCollectionRange.DropLitter(beside, Quaternion.Identity));
+        Assert.Null(t.Drop(beside));
         Assert.Equal(1f, can.FillPercentage);
         Assert.Equal(LayerMaskUtility.Interactable, can.GameObject.Layer);
         Assert.False(can.trashCollectionRange!.ActiveInHierarchy);
 
         t.W.Host.Step();
-        var piece = TrashCollectionRange.DropLitter(beside, Quaternion.Identity);
+        var piece = t.Drop(beside);
         Assert.NotNull(piece);
         Assert.Equal(1, t.W.Garbage.GarbageCount);
     }
@@ -219,7 +238,7 @@ public sealed class TrashTests
         using var t = new TrashWorld();
         var can = t.Can(new Vector3(3f, 0f, 3f), built: false);
         t.W.Host.Step();
-        Assert.NotNull(TrashCollectionRange.DropLitter(new Vector3(3.5f, 0f, 3f), Quaternion.Identity));
+        Assert.NotNull(t.Drop(new Vector3(3.5f, 0f, 3f)));
         Assert.Equal(0f, can.FillPercentage);
     }
 

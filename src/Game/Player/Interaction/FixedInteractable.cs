@@ -1,4 +1,7 @@
+using System.Numerics;
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Definitions;
+using Waterpark.Game.Foundation.Utilities;
 
 namespace Waterpark.Game.Player;
 
@@ -54,4 +57,30 @@ public abstract class FixedInteractable : Component, IInteractable
 
     /// <summary>A fixed object stays where it stands.</summary>
     public void Discard() { }
+
+    /// <summary>
+    /// A fixed object of type <typeparamref name="T"/> standing at a ground point and facing along a yaw: its
+    /// model built by <paramref name="model"/> in its own frame, one solid box on the Interactable layer, and
+    /// the outline shown while it is aimed at.
+    /// </summary>
+    public static T Create<T>(string name, Vector3 position, float yaw, Action<ModelBuilder> model, Vector3 boxCenter, Vector3 boxSize, Action<T>? configure = null)
+        where T : FixedInteractable, new()
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        var root = new GameObject(name) { Layer = LayerMaskUtility.Interactable };
+        root.Transform.Position = position;
+        root.Transform.Rotation = Mathx.Euler(0f, yaw, 0f);
+        model(new ModelBuilder(root));
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = boxCenter;
+            c.Size = boxSize;
+        });
+        var outline = root.AddComponent<OutlineHighlight>();
+        return root.AddComponent<T>(o =>
+        {
+            o.outline = outline;
+            configure?.Invoke(o);
+        });
+    }
 }

@@ -4,8 +4,6 @@ using Waterpark.Game.Foundation.Audio;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Facts;
 using Waterpark.Game.Foundation.Notifications;
-using Waterpark.Game.Foundation.Save;
-using Waterpark.Game.Foundation.Utilities;
 using Waterpark.Game.Foundation.Wallet;
 using Waterpark.Game.Player;
 using Waterpark.Game.Progression;
@@ -27,13 +25,7 @@ public sealed class Dispenser : FixedInteractable
     {
         var inventory = InventoryManager.Instance;
         var bag = IDManager.Instance?.GetItemFromID(trashBagItemId);
-        if (inventory == null || bag == null) return;
-        if (!inventory.HasEmptySlot())
-        {
-            NotificationController.Instance?.DisplayMessage("notificationUI.InventorySlotsFull", NotificationController.Red);
-            SoundController.Instance?.PlayAudioClip(AudioName.Error);
-            return;
-        }
+        if (inventory == null || bag == null || !HandOut.HasRoom(inventory)) return;
         var wallet = MoneyController.Instance;
         if (wallet != null && !wallet.HasMoney(bag.price))
         {
@@ -44,8 +36,7 @@ public sealed class Dispenser : FixedInteractable
         }
         wallet?.UpdateMoney(-bag.price, MoneyController.RevenueType.WaterparkRevenue);
         SoundController.Instance?.PlayAudioClip(AudioName.Cash);
-        int slot = inventory.AddItemToFirstAvailableSlot(new ItemStorageData { itemID = bag.ID, quantity = 1, fillPercentage = 0f });
-        if (slot != -1) inventory.SelectSlot(slot, toggle: false, spawn: true);
+        HandOut.IntoHand(inventory, bag.ID);
         GameFacts.Report(GameFactKind.TrashBagBought);
     }
 
@@ -55,25 +46,13 @@ public sealed class Dispenser : FixedInteractable
     static readonly Color Sign = new(0.96f, 0.96f, 0.94f);
 
     /// <summary>A green box on a post with a roll of black bags showing through its front, facing the stand's forward.</summary>
-    public static Dispenser Build(Vector3 position, float yaw)
-    {
-        var root = new GameObject("Trash bag dispenser") { Layer = LayerMaskUtility.Interactable };
-        root.Transform.Position = position;
-        root.Transform.Rotation = Mathx.Euler(0f, yaw, 0f);
-        new ModelBuilder(root)
-            .Cylinder(new Vector3(0f, 0.03f, 0f), 0.5f, 0.06f, Post, name: "Foot")
-            .Cylinder(new Vector3(0f, 0.5f, 0f), 0.1f, 1f, Post, name: "Post")
-            .Box(new Vector3(0f, 1.25f, 0f), new Vector3(0.6f, 0.6f, 0.36f), Case, name: "Case")
-            .Box(new Vector3(0f, 1.22f, 0.181f), new Vector3(0.44f, 0.3f, 0.01f), new Color(0.05f, 0.07f, 0.06f), name: "Window")
-            .Cylinder(new Vector3(0f, 1.22f, 0.15f), 0.24f, 0.4f, Roll, new Vector3(0f, 0f, 90f), "Roll")
-            .Box(new Vector3(0f, 1.02f, 0.2f), new Vector3(0.2f, 0.12f, 0.04f), Roll, name: "Bag tip")
-            .Box(new Vector3(0f, 1.48f, 0.182f), new Vector3(0.5f, 0.1f, 0.01f), Sign, name: "Sign");
-        root.AddComponent<BoxCollider>(c =>
-        {
-            c.Center = new Vector3(0f, 0.78f, 0f);
-            c.Size = new Vector3(0.62f, 1.56f, 0.4f);
-        });
-        var outline = root.AddComponent<OutlineHighlight>();
-        return root.AddComponent<Dispenser>(d => d.outline = outline);
-    }
+    public static Dispenser Build(Vector3 position, float yaw) => Create<Dispenser>("Trash bag dispenser", position, yaw, b => b
+        .Cylinder(new Vector3(0f, 0.03f, 0f), 0.5f, 0.06f, Post, name: "Foot")
+        .Cylinder(new Vector3(0f, 0.5f, 0f), 0.1f, 1f, Post, name: "Post")
+        .Box(new Vector3(0f, 1.25f, 0f), new Vector3(0.6f, 0.6f, 0.36f), Case, name: "Case")
+        .Box(new Vector3(0f, 1.22f, 0.181f), new Vector3(0.44f, 0.3f, 0.01f), new Color(0.05f, 0.07f, 0.06f), name: "Window")
+        .Cylinder(new Vector3(0f, 1.22f, 0.15f), 0.24f, 0.4f, Roll, new Vector3(0f, 0f, 90f), "Roll")
+        .Box(new Vector3(0f, 1.02f, 0.2f), new Vector3(0.2f, 0.12f, 0.04f), Roll, name: "Bag tip")
+        .Box(new Vector3(0f, 1.48f, 0.182f), new Vector3(0.5f, 0.1f, 0.01f), Sign, name: "Sign"),
+        new Vector3(0f, 0.78f, 0f), new Vector3(0.62f, 1.56f, 0.4f));
 }

@@ -22,7 +22,7 @@ public sealed class ItemSpawner : FixedInteractable
     public const int MOP_ID = 22;
     public const string PROMPT_KEY = "interactionUI.TapToPickUp";
     public const string LOCKED_KEY = "notificationUI.UnlockFromResearchTable";
-    public const string FULL_KEY = "notificationUI.InventorySlotsFull";
+    public const string FULL_KEY = HandOut.SLOTS_FULL_KEY;
     public const string ALREADY_HAVE_KEY = "notificationUI.AlreadyHave";
 
     /// <summary>No research gate.</summary>
@@ -53,30 +53,19 @@ public sealed class ItemSpawner : FixedInteractable
         if (item == null || inventory == null) return;
         if (researchItemId != NoResearch && ResearchManager.Instance?.IsResearchItemUnlocked(researchItemId) != true)
         {
-            Refuse(LOCKED_KEY);
+            HandOut.Refuse(LOCKED_KEY);
             return;
         }
-        if (!inventory.HasEmptySlot())
-        {
-            Refuse(FULL_KEY);
-            return;
-        }
+        if (!HandOut.HasRoom(inventory)) return;
         if (inventory.HasItemWithID(item.ID))
         {
-            Refuse(ALREADY_HAVE_KEY);
+            HandOut.Refuse(ALREADY_HAVE_KEY);
             return;
         }
         ItemSpawnerManager.Instance?.RemoveItemWithID(item.ID);
-        int slot = inventory.AddItemToFirstAvailableSlot(new ItemStorageData { itemID = item.ID, quantity = 1 });
-        if (slot != -1) inventory.SelectSlot(slot, toggle: false, spawn: true);
+        HandOut.IntoHand(inventory, item.ID);
         ShowAsGhost();
         if (item.ID == MOP_ID) GameFacts.Report(GameFactKind.MopTakenFromRack);
-    }
-
-    static void Refuse(string key)
-    {
-        NotificationController.Instance?.DisplayMessage(key, NotificationController.Red);
-        SoundController.Instance?.PlayAudioClip(AudioName.Error);
     }
 
     void ShowAsGhost()
@@ -102,28 +91,20 @@ public sealed class ItemSpawner : FixedInteractable
     public static ItemSpawner Build(Vector3 position, float yaw, ItemSO tool, int researchItemId, Vector3 displayEuler)
     {
         ArgumentNullException.ThrowIfNull(tool);
-        var root = new GameObject("Tool rack (" + tool.key + ")") { Layer = LayerMaskUtility.Interactable };
-        root.Transform.Position = position;
-        root.Transform.Rotation = Mathx.Euler(0f, yaw, 0f);
-        new ModelBuilder(root)
-            .Box(new Vector3(-0.4f, 0.85f, -0.05f), new Vector3(0.08f, 1.7f, 0.08f), Frame, name: "Post")
-            .Box(new Vector3(0.4f, 0.85f, -0.05f), new Vector3(0.08f, 1.7f, 0.08f), Frame, name: "Post")
-            .Box(new Vector3(0f, 1.0f, -0.03f), new Vector3(0.74f, 1.3f, 0.04f), Board, name: "Board")
-            .Box(new Vector3(0f, 1.74f, 0f), new Vector3(0.92f, 0.06f, 0.3f), Roof, name: "Roof")
-            .Box(new Vector3(0f, 0.04f, -0.05f), new Vector3(0.92f, 0.08f, 0.32f), Frame, name: "Foot")
-            .Cylinder(new Vector3(-0.2f, 1.5f, 0.02f), 0.025f, 0.1f, Hook, new Vector3(90f, 0f, 0f), "Hook")
-            .Cylinder(new Vector3(0.2f, 1.5f, 0.02f), 0.025f, 0.1f, Hook, new Vector3(90f, 0f, 0f), "Hook");
-        root.AddComponent<BoxCollider>(c =>
-        {
-            c.Center = new Vector3(0f, 0.88f, 0f);
-            c.Size = new Vector3(0.92f, 1.76f, 0.34f);
-        });
-        var shown = Display(root, tool, displayEuler);
-        var outline = root.AddComponent<OutlineHighlight>();
         var ghost = new Material(FurnitureTemplate.BlueprintColor) { Name = "Rack ghost", Emission = FurnitureTemplate.BlueprintEmission };
-        return root.AddComponent<ItemSpawner>(s =>
+        List<MeshRenderer> shown = null!;
+        return Create<ItemSpawner>("Tool rack (" + tool.key + ")", position, yaw, b =>
         {
-            s.outline = outline;
+            b.Box(new Vector3(-0.4f, 0.85f, -0.05f), new Vector3(0.08f, 1.7f, 0.08f), Frame, name: "Post")
+                .Box(new Vector3(0.4f, 0.85f, -0.05f), new Vector3(0.08f, 1.7f, 0.08f), Frame, name: "Post")
+                .Box(new Vector3(0f, 1.0f, -0.03f), new Vector3(0.74f, 1.3f, 0.04f), Board, name: "Board")
+                .Box(new Vector3(0f, 1.74f, 0f), new Vector3(0.92f, 0.06f, 0.3f), Roof, name: "Roof")
+                .Box(new Vector3(0f, 0.04f, -0.05f), new Vector3(0.92f, 0.08f, 0.32f), Frame, name: "Foot")
+                .Cylinder(new Vector3(-0.2f, 1.5f, 0.02f), 0.025f, 0.1f, Hook, new Vector3(90f, 0f, 0f), "Hook")
+                .Cylinder(new Vector3(0.2f, 1.5f, 0.02f), 0.025f, 0.1f, Hook, new Vector3(90f, 0f, 0f), "Hook");
+            shown = Display(b.Root, tool, displayEuler);
+        }, new Vector3(0f, 0.88f, 0f), new Vector3(0.92f, 1.76f, 0.34f), s =>
+        {
             s.item = tool;
             s.researchItemId = researchItemId;
             s.blueprintMaterial = ghost;

@@ -1,10 +1,6 @@
 using System.Numerics;
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Audio;
-using Waterpark.Game.Foundation.Definitions;
-using Waterpark.Game.Foundation.Notifications;
-using Waterpark.Game.Foundation.Save;
-using Waterpark.Game.Foundation.Utilities;
 using Waterpark.Game.Player;
 using Waterpark.Game.Visitors;
 
@@ -91,15 +87,8 @@ public sealed class Medkit : FixedInteractable
     protected override void Use()
     {
         var inventory = InventoryManager.Instance;
-        if (inventory == null) return;
-        if (!inventory.HasEmptySlot())
-        {
-            NotificationController.Instance?.DisplayMessage("notificationUI.InventorySlotsFull", NotificationController.Red);
-            SoundController.Instance?.PlayAudioClip(AudioName.Error);
-            return;
-        }
-        int slot = inventory.AddItemToFirstAvailableSlot(new ItemStorageData { itemID = medshotItemId, quantity = 1, fillPercentage = 0f });
-        if (slot != -1) inventory.SelectSlot(slot, toggle: false, spawn: true);
+        if (inventory == null || !HandOut.HasRoom(inventory)) return;
+        HandOut.IntoHand(inventory, medshotItemId);
     }
 
     static readonly Color Post = new(0.2f, 0.45f, 0.86f);
@@ -107,24 +96,12 @@ public sealed class Medkit : FixedInteractable
     static readonly Color Cross = new(0.88f, 0.16f, 0.16f);
 
     /// <summary>A white first-aid cabinet with a red cross on a post, facing the stand's forward.</summary>
-    public static Medkit Build(Vector3 position, float yaw)
-    {
-        var root = new GameObject("Medkit") { Layer = LayerMaskUtility.Interactable };
-        root.Transform.Position = position;
-        root.Transform.Rotation = Mathx.Euler(0f, yaw, 0f);
-        new ModelBuilder(root)
-            .Cylinder(new Vector3(0f, 0.03f, 0f), 0.5f, 0.06f, Post, name: "Foot")
-            .Cylinder(new Vector3(0f, 0.55f, 0f), 0.1f, 1.1f, Post, name: "Post")
-            .Box(new Vector3(0f, 1.32f, 0f), new Vector3(0.56f, 0.5f, 0.26f), Cabinet, name: "Cabinet")
-            .Box(new Vector3(0f, 1.32f, 0.132f), new Vector3(0.28f, 0.08f, 0.01f), Cross, name: "Cross")
-            .Box(new Vector3(0f, 1.32f, 0.132f), new Vector3(0.08f, 0.28f, 0.01f), Cross, name: "Cross")
-            .Box(new Vector3(0f, 1.6f, 0f), new Vector3(0.6f, 0.05f, 0.3f), Cross, name: "Lid");
-        root.AddComponent<BoxCollider>(c =>
-        {
-            c.Center = new Vector3(0f, 0.82f, 0f);
-            c.Size = new Vector3(0.6f, 1.64f, 0.3f);
-        });
-        var outline = root.AddComponent<OutlineHighlight>();
-        return root.AddComponent<Medkit>(m => m.outline = outline);
-    }
+    public static Medkit Build(Vector3 position, float yaw) => Create<Medkit>("Medkit", position, yaw, b => b
+        .Cylinder(new Vector3(0f, 0.03f, 0f), 0.5f, 0.06f, Post, name: "Foot")
+        .Cylinder(new Vector3(0f, 0.55f, 0f), 0.1f, 1.1f, Post, name: "Post")
+        .Box(new Vector3(0f, 1.32f, 0f), new Vector3(0.56f, 0.5f, 0.26f), Cabinet, name: "Cabinet")
+        .Box(new Vector3(0f, 1.32f, 0.132f), new Vector3(0.28f, 0.08f, 0.01f), Cross, name: "Cross")
+        .Box(new Vector3(0f, 1.32f, 0.132f), new Vector3(0.08f, 0.28f, 0.01f), Cross, name: "Cross")
+        .Box(new Vector3(0f, 1.6f, 0f), new Vector3(0.6f, 0.05f, 0.3f), Cross, name: "Lid"),
+        new Vector3(0f, 0.82f, 0f), new Vector3(0.6f, 1.64f, 0.3f));
 }

@@ -3,7 +3,6 @@ using Waterpark.Engine;
 using Waterpark.Game.Construction;
 using Waterpark.Game.Foundation.Audio;
 using Waterpark.Game.Foundation.Definitions;
-using Waterpark.Game.Foundation.Notifications;
 using Waterpark.Game.Foundation.Save;
 using Waterpark.Game.Foundation.Utilities;
 using Waterpark.Game.Player;
@@ -63,17 +62,10 @@ public sealed class TrashCan : Furniture, IInteractable
     public bool Interact(InteractType interactType)
     {
         var inventory = InventoryManager.Instance;
-        if (inventory == null) return false;
-        if (!inventory.HasEmptySlot())
-        {
-            NotificationController.Instance?.DisplayMessage("notificationUI.InventorySlotsFull", NotificationController.Red);
-            SoundController.Instance?.PlayAudioClip(AudioName.Error);
-            return false;
-        }
+        if (inventory == null || !HandOut.HasRoom(inventory)) return false;
         SoundController.Instance?.PlayAudioClip(AudioName.Interact);
         FillPercentage = 0f;
-        int slot = inventory.AddItemToFirstAvailableSlot(new ItemStorageData { itemID = TrashBagItemId, quantity = 1, fillPercentage = 1f });
-        if (slot != -1) inventory.SelectSlot(slot, toggle: false, spawn: true);
+        HandOut.IntoHand(inventory, TrashBagItemId, fillPercentage: 1f);
         return false;
     }
 
