@@ -61,12 +61,12 @@ public sealed class ChangingRoom : Component
         Blocker(root, "Bench", new Vector3(0f, 0.25f, -half.Z + Wall + 0.25f), new Vector3(spec.size.X * 0.45f, 0.5f, 0.4f));
 
         // A sign over the entrance door: a figure in swimwear on a wave.
-        var sign = new Vector3(-half.X - 0.06f, DoorHeight + 0.22f, entryDoorZ);
-        look.Box(sign, new Vector3(0.06f, 0.36f, 1.1f), spec.trimColor, name: "Sign");
-        look.Box(sign + new Vector3(-0.035f, -0.09f, 0f), new Vector3(0.02f, 0.06f, 0.9f), Color.White, name: "Sign wave");
-        look.Box(sign + new Vector3(-0.035f, 0.02f, -0.18f), new Vector3(0.02f, 0.16f, 0.08f), Color.White, name: "Sign figure");
-        look.Box(sign + new Vector3(-0.035f, 0.13f, -0.18f), new Vector3(0.02f, 0.07f, 0.07f), Color.White, name: "Sign head");
-        look.Box(sign + new Vector3(-0.035f, 0.04f, 0.16f), new Vector3(0.02f, 0.12f, 0.2f), new Color(0.98f, 0.8f, 0.2f), name: "Sign towel");
+        var sign = new Vector3(-half.X - 0.06f, DoorHeight + 0.2f, entryDoorZ);
+        look.Box(sign, new Vector3(0.06f, 0.34f, 1.3f), spec.trimColor, name: "Sign");
+        look.Box(sign + new Vector3(-0.035f, -0.1f, 0f), new Vector3(0.02f, 0.05f, 1.1f), Color.White, name: "Sign wave");
+        look.Box(sign + new Vector3(-0.035f, 0.01f, -0.25f), new Vector3(0.02f, 0.14f, 0.08f), Color.White, name: "Sign figure");
+        look.Box(sign + new Vector3(-0.035f, 0.11f, -0.25f), new Vector3(0.02f, 0.07f, 0.07f), Color.White, name: "Sign head");
+        look.Box(sign + new Vector3(-0.035f, 0.02f, 0.2f), new Vector3(0.02f, 0.12f, 0.26f), new Color(0.98f, 0.8f, 0.2f), name: "Sign towel");
         look.Root.AddComponent<StaticMeshCombiner>();
 
         var entryPoint = new GameObject("Changing room entry", root.Transform);
