@@ -26,6 +26,15 @@ public sealed class UpkeepLayoutTests
         Assert.Equal(13, layout.racks.Single(r => r.item == 70).research);
     }
 
+    [Fact]
+    public void ShippedTrashBagsStackOneToASlotSoTheirFillsNeverMerge()
+    {
+        using var data = new DataFolderCopy();
+        var bag = GameDefinitions.Load(data.Path, GameComposition.Game.Components).Items.Single(i => i.ID == TrashCan.TrashBagItemId);
+        Assert.Equal("trashBag", bag.key);
+        Assert.Equal(1, bag.maxItemCount);
+    }
+
     [Theory]
     [InlineData("\"item\": 22,", "\"item\": 999,", "racks entry 3: no item has the ID 999")]
     [InlineData("\"item\": 22,", "\"item\": 2,", "racks entry 3: item 2 has a rack already")]
