@@ -87,7 +87,8 @@ public sealed class ActivityWindowTests
         foreach (var v in visitors) v.GameObject.SetActive(true);
         foreach (var v in visitors)
         {
-            int changed = Changed(with, without, cam, Chest(v));
+            // Up at the chest for one standing in the water, down at the body for one lying.
+            int changed = Math.Max(Changed(with, without, cam, Chest(v)), Changed(with, without, cam, v.Transform.Position + new Vector3(0f, 0.12f, 0f)));
             output.WriteLine($"{name}: {changed} pixels show the visitor at {v.Transform.Position} ({v.CurrentAnimator.CurrentStateName})");
             Assert.True(changed >= 12, $"the visitor at {v.Transform.Position} does not show in {with.Path}");
         }
