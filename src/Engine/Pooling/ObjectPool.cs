@@ -48,7 +48,12 @@ internal sealed class PoolTag
     (GameObject Object, int Layer)[] layers = Array.Empty<(GameObject, int)>();
     (Rigidbody Body, bool Kinematic, RigidbodyInterpolation Interpolation)[] bodies = Array.Empty<(Rigidbody, bool, RigidbodyInterpolation)>();
 
-    public void OnDestroyed() => Destroyed = true;
+    public void OnDestroyed()
+    {
+        if (Destroyed) return;
+        Destroyed = true;
+        ObjectPool.CopyDestroyed(Prefab);
+    }
 
     public void CaptureTemplateState(GameObject root)
     {
@@ -130,6 +135,8 @@ public readonly struct SpawnRef
 public static class ObjectPool
 {
     static readonly Dictionary<Prefab, Stack<GameObject>> free = new();
+    // Copies each template has built that still exist, in play or waiting in the pool.
+    static readonly Dictionary<Prefab, int> copies = new();
     static readonly List<(GameObject obj, int generation, double due)> delayed = new();
     static readonly List<List<IPoolable>> listeners = new(); // one list per depth: a spawn may spawn again
     static int listenerDepth;
@@ -192,6 +199,24 @@ public static class ObjectPool
 
     public static int FreeCount(Prefab prefab) => free.TryGetValue(prefab, out var s) ? s.Count : 0;
 
+    /// <summary>Copies of the template that exist now, out in play or waiting in the pool; a leak shows as a count that keeps growing.</summary>
+    public static int CopyCount(Prefab prefab) => copies.TryGetValue(prefab, out var n) ? n : 0;
+
+    /// <summary>Adds every template that has copies now to <paramref name="into"/>.</summary>
+    public static void GetTemplates(List<Prefab> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (var prefab in copies.Keys) into.Add(prefab);
+    }
+
+    internal static void CopyDestroyed(Prefab prefab)
+    {
+        // A template whose last copy went is forgotten, so templates made and dropped leave nothing behind.
+        if (!copies.TryGetValue(prefab, out var n)) return;
+        if (n <= 1) copies.Remove(prefab);
+        else copies[prefab] = n - 1;
+    }
+
     /// <summary>Refuses before a copy is taken, so a bad parent does not lose one.</summary>
     static void CheckParent(Prefab prefab, Transform? parent)
     {
@@ -220,6 +245,7 @@ public static class ObjectPool
             built.Pool = new PoolTag(prefab, t.LocalPosition, t.LocalRotation, t.LocalScale) { InPool = true };
             built.Pool.CaptureTemplateState(built);
             built.SetActive(false);
+            copies[prefab] = CopyCount(prefab) + 1;
         }
         finally
         {
@@ -301,6 +327,7 @@ public static class ObjectPool
     internal static void Reset()
     {
         free.Clear();
+        copies.Clear();
         delayed.Clear();
         foreach (var list in listeners) list.Clear();
         listenerDepth = 0;

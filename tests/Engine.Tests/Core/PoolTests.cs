@@ -53,6 +53,34 @@ public class PoolTests
     }
 
     [Fact]
+    public void ThePoolCountsTheCopiesOfATemplateThatExistInPlayOrFree()
+    {
+        using var host = new HeadlessHost();
+        var t = Template();
+        var a = ObjectPool.Spawn(t, Vector3.Zero, Quaternion.Identity);
+        var b = ObjectPool.Spawn(t, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(2, ObjectPool.CopyCount(t));
+        // Despawned and spawned again: the same two copies, no third.
+        ObjectPool.Despawn(a);
+        ObjectPool.Spawn(t, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(2, ObjectPool.CopyCount(t));
+        var templates = new List<Prefab>();
+        ObjectPool.GetTemplates(templates);
+        Assert.Equal(new[] { t }, templates);
+        // A destroyed copy no longer counts, and a template left with none is forgotten.
+        GameObject.Destroy(b);
+        host.Step();
+        Assert.Equal(1, ObjectPool.CopyCount(t));
+        ObjectPool.Despawn(a);
+        GameObject.Destroy(a);
+        host.Step();
+        Assert.Equal(0, ObjectPool.CopyCount(t));
+        templates.Clear();
+        ObjectPool.GetTemplates(templates);
+        Assert.Empty(templates);
+    }
+
+    [Fact]
     public void DespawningTwiceIsHarmless()
     {
         using var host = new HeadlessHost();
