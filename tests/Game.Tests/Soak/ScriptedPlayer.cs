@@ -160,7 +160,7 @@ internal sealed class ScriptedPlayer
         Count("sleeps");
     }
 
-    void OpenThePark()
+    public void OpenThePark()
     {
         var button = park.Run.Find<WaterparkOpenButton>();
         if (!Tap(button, button.Transform.Position + new Vector3(0f, 0.9f, 0f), 1.6f, 180f) || WaterparkStatus.Instance is not { IsOpen: true })

@@ -64,14 +64,17 @@ internal sealed class SoakChecks : IDisposable
         if (failures.Count < 40) failures.Add($"day {clock.CurrentDay} {clock.GetDisplayTime()} (seed {seed}): {what}");
     }
 
-    /// <summary>Called every frame; looks at the crowd and the facilities every few game seconds.</summary>
+    /// <summary>Called every frame: follows the visitors' states, and looks at the crowd and the facilities every few game seconds.</summary>
     public void Frame()
     {
-        if (Time.GameTime < nextLook) return;
-        nextLook = Time.GameTime + LookSeconds;
-        LookAtVisitors();
-        LookAtReservations();
-        LookAtWallet();
+        if (Time.GameTime >= nextLook)
+        {
+            nextLook = Time.GameTime + LookSeconds;
+            Gather(visitors);
+            LookAtReservations();
+            LookAtWallet();
+        }
+        FollowVisitors();
     }
 
     void LookAtWallet()
@@ -88,9 +91,9 @@ internal sealed class SoakChecks : IDisposable
             if (root.ActiveInHierarchy) into.AddRange(root.GetComponentsInChildren<T>());
     }
 
-    void LookAtVisitors()
+    // Every frame, so that a state left and taken again between two looks counts as new.
+    void FollowVisitors()
     {
-        Gather(visitors);
         float now = Time.GameTime;
         foreach (var c in visitors)
         {
@@ -196,6 +199,12 @@ internal sealed class SoakChecks : IDisposable
     {
         if (!clock.DayEnded || clock.CurrentTime != DayNightManager.ENDING_TIME) return;
         daySaves++;
+        CheckSaveReadsBack();
+    }
+
+    /// <summary>The save file on disk reads back as the live records, without a problem.</summary>
+    public void CheckSaveReadsBack()
+    {
         var file = new SaveStore(Path.Combine(Application.PersistentDataPath, SaveStore.DefaultFileName));
         Compare(file, SaveController.PROGRESSION, save.Progression, new SaveController.ProgressionContainer());
         Compare(file, SaveController.OBJECTIVE, save.Objective, new SaveController.ObjectiveContainer());
