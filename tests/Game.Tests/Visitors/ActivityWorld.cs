@@ -29,9 +29,10 @@ internal sealed class ActivityWorld : IDisposable
     public WaterparkFurnitureManager Registry => Crowd.Registry;
     public double Money => Crowd.Day.Wallet!.Money;
 
-    public ActivityWorld(int queueSpots = 3)
+    /// <summary><paramref name="timeMultiplier"/> game minutes pass on the clock each second.</summary>
+    public ActivityWorld(int queueSpots = 3, int timeMultiplier = 1)
     {
-        Crowd = new CrowdWorld(queueSpots: queueSpots);
+        Crowd = new CrowdWorld(queueSpots: queueSpots, timeMultiplier: timeMultiplier);
         new GameObject("IDManager").AddComponent<IDManager>(m => m.SetCatalogue(Definitions));
         new GameObject("ItemGenerator").AddComponent<ItemGenerator>();
         new GameObject("AnimationUtility").AddComponent<AnimationUtility>();
