@@ -265,14 +265,17 @@ public static class ObjectPool
             Notify(go, spawned: true);
             return go;
         }
-        // Spawned while a scene is being built: its parts wake with the scene, and hear of the spawn after that.
-        int generation = tag.Generation;
+        NotifyAfterWake(go, tag.Generation);
+        return go;
+    }
+
+    // Spawned while a scene is being built: its parts wake with the scene, and hear of the spawn after that.
+    // Kept apart from Activate, whose every call would otherwise make the closure of this rare case.
+    static void NotifyAfterWake(GameObject go, int generation) =>
         Runtime.AfterWake(() =>
         {
             if (!go.IsDestroyed && !go.IsInPool && go.SpawnGeneration == generation) Notify(go, spawned: true);
         });
-        return go;
-    }
 
     /// <summary>Tells every part of the object it was spawned or despawned; the parts may spawn and despawn others meanwhile.</summary>
     static void Notify(GameObject go, bool spawned)

@@ -81,6 +81,22 @@ public class PoolTests
     }
 
     [Fact]
+    public void ACopyTakenAgainFromThePoolAllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        var prefab = Template();
+        var parent = new GameObject("shelf").Transform;
+        for (int i = 0; i < 3; i++) ObjectPool.Despawn(ObjectPool.Spawn(prefab, parent));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            ObjectPool.Despawn(ObjectPool.Spawn(prefab, parent));
+            ObjectPool.Despawn(ObjectPool.Spawn(prefab, Vector3.One, Quaternion.Identity));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void DespawningTwiceIsHarmless()
     {
         using var host = new HeadlessHost();
