@@ -42,6 +42,17 @@ public sealed class HandOverTests
         w.TakeFromDisplay(good);
     }
 
+    /// <summary>A hot-dog stand whose visitor at the counter has ordered, and the player behind it with a plain hot dog.</summary>
+    static (HotDogStand Stand, Customer Head, HotDogInteraction HotDog) OrderedWithAHotDogInHand(ServeWorld w)
+    {
+        var stand = w.Stand<HotDogStand>("stand.hotDog", StandAt);
+        var head = w.Visitors(1)[0];
+        Assert.Same(head, w.Ordered(stand));
+        w.BehindTheCounter(stand);
+        TakeGood(w, stand);
+        return (stand, head, w.Rig.HeldItem<HotDogInteraction>());
+    }
+
     static IngredientTarget TargetOf(WaterparkStand stand, Ingredients single) =>
         stand.GameObject.GetComponentsInChildren<IngredientTarget>().Single(t => t.Ingredient == single);
 
@@ -149,14 +160,9 @@ public sealed class HandOverTests
     public void Letting_go_before_the_hold_is_full_sells_nothing_and_the_next_hold_starts_again()
     {
         using var w = new ServeWorld();
-        var stand = w.Stand<HotDogStand>("stand.hotDog", StandAt);
         // A plain hot dog is ordered, so the one in the hand is right.
         w.Random.Always(0, 3, 0);
-        var head = w.Visitors(1)[0];
-        w.Ordered(stand);
-        w.BehindTheCounter(stand);
-        TakeGood(w, stand);
-        var hotDog = w.Rig.HeldItem<HotDogInteraction>();
+        var (_, head, hotDog) = OrderedWithAHotDogInHand(w);
         var fill = new List<float>();
         hotDog.OnHoldToSell += (_, v) => fill.Add(v);
         w.LookAt(head);
@@ -180,12 +186,7 @@ public sealed class HandOverTests
     public void A_visitor_who_gives_up_during_the_hold_stops_it_and_the_good_stays_in_the_hand()
     {
         using var w = new ServeWorld();
-        var stand = w.Stand<HotDogStand>("stand.hotDog", StandAt);
-        var head = w.Visitors(1)[0];
-        w.Ordered(stand);
-        w.BehindTheCounter(stand);
-        TakeGood(w, stand);
-        var hotDog = w.Rig.HeldItem<HotDogInteraction>();
+        var (stand, head, hotDog) = OrderedWithAHotDogInHand(w);
         var fill = new List<float>();
         hotDog.OnHoldToSell += (_, v) => fill.Add(v);
         hotDog.holdToSellTimer = 60f;

@@ -50,7 +50,8 @@ public sealed class SupplyStore : SingleInstance<SupplyStore>
         root.Transform.SetPositionAndRotation(new Vector3(layout.position.X, 0f, layout.position.Z), Mathx.Euler(0f, layout.yaw, 0f));
         float w = layout.width, d = layout.depth, h = layout.height;
         var b = new ModelBuilder(new GameObject("Building", root.Transform));
-        b.Box(new Vector3(0f, 0.03f, 0f), new Vector3(w, 0.02f, d), FloorColor, name: "Floor")
+        // Over the lawn it may stand on.
+        b.Box(new Vector3(0f, 0.065f, 0f), new Vector3(w, 0.03f, d), FloorColor, name: "Floor")
          .Box(new Vector3(0f, h / 2f, -d / 2f + Wall / 2f), new Vector3(w, h, Wall), WallColor, name: "Back wall")
          .Box(new Vector3(-w / 2f + Wall / 2f, h / 2f, 0f), new Vector3(Wall, h, d), WallColor, name: "Side wall")
          .Box(new Vector3(w / 2f - Wall / 2f, h / 2f, 0f), new Vector3(Wall, h, d), WallColor, name: "Side wall")
@@ -59,6 +60,12 @@ public sealed class SupplyStore : SingleInstance<SupplyStore>
          .Box(new Vector3(0f, h - 0.25f, d / 2f + 0.05f), new Vector3(w, 0.5f, 0.12f), Trim, name: "Fascia")
          .Box(new Vector3(0f, h + 0.55f, d / 2f - 0.2f), new Vector3(2.6f, 0.8f, 0.12f), Trim, name: "Sign board")
          .Box(new Vector3(0f, h + 0.55f, d / 2f - 0.13f), new Vector3(2.4f, 0.62f, 0.02f), SignFace, name: "Sign face");
+        // A striped awning over the open front, like the stands', says it is a shop.
+        int stripes = Math.Max(2, (int)MathF.Round(w / 0.7f));
+        float stripe = w / stripes;
+        for (int i = 0; i < stripes; i++)
+            b.Box(new Vector3(-w / 2f + stripe * (i + 0.5f), h - 0.55f, d / 2f + 0.45f), new Vector3(stripe, 0.06f, 0.9f), i % 2 == 0 ? Trim : SignFace,
+                new Vector3(18f, 0f, 0f), "Awning");
         // The sign shows a supply box, which every visitor and player reads the same.
         b.Box(new Vector3(0f, h + 0.52f, d / 2f - 0.1f), new Vector3(0.7f, 0.42f, 0.04f), Cardboard, name: "Sign box")
          .Box(new Vector3(0f, h + 0.72f, d / 2f - 0.075f), new Vector3(0.7f, 0.03f, 0.02f), new Color(0.85f, 0.72f, 0.5f), name: "Sign tape");
