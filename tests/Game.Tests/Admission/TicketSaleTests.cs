@@ -201,6 +201,25 @@ public sealed class TicketSaleTests
     }
 
     [Fact]
+    public void A_ticket_put_away_for_build_mode_comes_back_with_its_print_and_still_sells()
+    {
+        using var w = new BoothWorld(visitors: true);
+        var c = w.AtTheWindow();
+        var printed = w.PrintAndTake(BoothWorld.Compose(w.Printer, c.Time, c.Age, c.SlidePass));
+        string face = printed.infoText!.Text;
+
+        w.Inventory.HandleBuildModeOpened();
+        Assert.False(printed.GameObject.ActiveSelf);
+        w.Inventory.HandleBuildModeClosed();
+
+        var back = Assert.IsType<Ticket>(w.Hand.HeldItem);
+        Assert.Equal((c.Time, c.Age, c.SlidePass), (back.Time, back.Age, back.SlidePass));
+        Assert.Equal(face, back.infoText!.Text);
+        w.Sell(c);
+        Assert.Equal(1, w.Count(GameFactKind.TicketSold));
+    }
+
+    [Fact]
     public void A_used_ticket_is_forgotten_so_ending_again_never_touches_the_next_ticket_from_the_pool()
     {
         using var w = new BoothWorld(visitors: true);

@@ -226,23 +226,35 @@ public sealed class ServingTests
     }
 
     [Fact]
-    public void Toppings_are_lost_when_the_good_is_put_away_and_taken_out_again()
+    public void Toppings_stay_on_the_good_when_build_mode_puts_it_away_and_gives_a_fresh_copy_back()
     {
         using var w = new FoodWorld();
         var stand = w.BuildStocked<HotDogStand>(FoodWorld.HotDogStandID, StandSpot);
-        TakeHotDog(w, stand);
+        var first = TakeHotDog(w, stand);
         var controller = w.Controller<HotDogInteraction>();
         w.LookAt(AimAt(Target<KetchupBottle>(stand)));
         w.TapUse(controller);
         Assert.Equal(Ingredients.Ketchup, controller.Added);
 
-        // As build mode does when it opens and closes.
         w.Inventory.HandleBuildModeOpened();
         Assert.Null(controller.HeldItem);
+        Assert.True(first.GameObject.IsInPool);
         w.Inventory.HandleBuildModeClosed();
-        Assert.NotNull(controller.HeldItem);
-        Assert.Equal(Ingredients.None, controller.Added);
-        Assert.Equal(Ingredients.None, controller.HeldItem!.ShownParts);
+
+        var back = controller.HeldItem!;
+        Assert.Equal(Ingredients.Ketchup, controller.Added);
+        Assert.Equal(Ingredients.Ketchup, back.ShownParts);
+        Assert.True(back.PartOf(Ingredients.Ketchup)!.ActiveSelf);
+        Assert.Equal(1f, back.PartOf(Ingredients.Ketchup)!.Transform.LocalScale.X, 3);
+        Assert.False(back.PartOf(Ingredients.Mustard)!.ActiveSelf);
         Assert.Equal(5, stand.CurrentStock);
+        // Ketchup is on already; mustard still goes on.
+        Assert.False(controller.CanAdd(Ingredients.Ketchup));
+        Assert.True(controller.CanAdd(Ingredients.Mustard));
+
+        // Gone back to the pool, the copy is plain for the next one who takes it.
+        controller.Drop();
+        Assert.Equal(Ingredients.None, back.ShownParts);
+        Assert.False(back.PartOf(Ingredients.Ketchup)!.ActiveSelf);
     }
 }

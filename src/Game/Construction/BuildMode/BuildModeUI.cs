@@ -49,8 +49,9 @@ public sealed class BuildModeUI : ScreenUI
     readonly StringBuilder stringBuilder = new();
     readonly LocalizedString itemName = new("itemUI", "Hammer");
     readonly LocalizedString info = new("itemInfoUI", "RustyPool");
-    readonly LocalizedString capacity = LocalizedString.FromKey(CAPACITY_KEY);
-    readonly LocalizedString price = LocalizedString.FromKey(PRICE_KEY);
+    // Bound before an item is shown: start with values so the first text is filled.
+    readonly LocalizedString capacity = LocalizedString.FromKey(CAPACITY_KEY, 0);
+    readonly LocalizedString price = LocalizedString.FromKey(PRICE_KEY, FormatPrice(0));
     readonly LocalizedString hint = LocalizedString.FromKey(HINT_BROWSE_KEY);
     readonly RatingLine energy = new(ENERGY_KEY);
     readonly RatingLine fun = new(FUN_KEY);

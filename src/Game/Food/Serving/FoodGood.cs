@@ -31,7 +31,7 @@ public abstract class FoodGood : PortableItem
     /// <summary>The ingredients this good can show.</summary>
     public Ingredients Takes => takes;
 
-    /// <summary>The ingredients now shown on it.</summary>
+    /// <summary>The ingredients now shown on it (or given to it, where its model has no part for one).</summary>
     public Ingredients ShownParts => shown;
 
     protected override bool StoresInTemporarySlot => true;
@@ -68,6 +68,22 @@ public abstract class FoodGood : PortableItem
         partTweens[i].Kill();
         part.SetActive(true);
         partTweens[i] = AnimatePart(single, part.Transform, partScales[i]).BindTo(GameObject);
+    }
+
+    public override object? Details => shown == Ingredients.None ? null : shown;
+
+    /// <summary>Shows the parts of a good put away, at once.</summary>
+    public override void TakeDetails(object details)
+    {
+        if (details is not Ingredients given) return;
+        shown = given & takes;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (parts[i] is not { } part || (shown & IngredientParts.At(i)) == 0) continue;
+            partTweens[i].Kill();
+            part.Transform.LocalScale = partScales[i];
+            part.SetActive(true);
+        }
     }
 
     /// <summary>The part's entrance: from nothing to its full size, overshooting a little.</summary>

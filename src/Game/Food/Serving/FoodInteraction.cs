@@ -13,8 +13,8 @@ namespace Waterpark.Game.Food;
 /// a tub, a bowl, the dispenser) and at any visitor at a stand's counter waiting for this kind of good. A tap
 /// of the use button on a target adds its ingredient once, visibly on the good; a hold on the waiting visitor
 /// hands the good over: the order made right pays its price, a wrong one nothing, and either way the good is
-/// gone. A good cannot be thrown, and dropped it vanishes (the stock it came from stays used). Put away and
-/// taken out again, it is a fresh plain copy.
+/// gone. A good cannot be thrown, and dropped it vanishes (the stock it came from stays used). Put away for
+/// build mode, it comes back with what was added to it.
 /// </summary>
 public abstract class FoodInteraction<TSelf, TGood> : OneShotHoldInteraction<TSelf, TGood>
     where TSelf : FoodInteraction<TSelf, TGood>
@@ -88,7 +88,8 @@ public abstract class FoodInteraction<TSelf, TGood> : OneShotHoldInteraction<TSe
     // Visitors' bodies are trigger volumes the hand aims through.
     protected override QueryTriggerInteraction AimTriggers => QueryTriggerInteraction.Collide;
 
-    protected override void OnItemTaken(TGood? item) => added = Ingredients.None;
+    // A copy given back after build mode already shows what was added to the one put away.
+    protected override void OnItemTaken(TGood? item) => added = item?.ShownParts ?? Ingredients.None;
 
     /// <summary>Whether the ingredient can still go onto the good (once each; a cone holds one scoop).</summary>
     public bool CanAdd(Ingredients single) => (Accepted & single) != 0 && (added & IngredientParts.GroupOf(single)) == 0;

@@ -50,6 +50,12 @@ public abstract class PortableItem : Component, IInteractable
 
     public virtual string GetInteractionText() => InteractionText;
 
+    /// <summary>What was set on this copy beyond its slot record (a ticket's print, a good's toppings), or null.</summary>
+    public virtual object? Details => null;
+
+    /// <summary>Gives a fresh copy the details of one put away (see <see cref="Details"/>).</summary>
+    public virtual void TakeDetails(object details) { }
+
     public virtual void StartInteraction() => Outline?.Show();
 
     public virtual void StopInteraction() => Outline?.Hide();

@@ -28,6 +28,8 @@ public sealed class InventoryManager : SingleInstance<InventoryManager>
     List<ItemStorageData> inventoryList = new();
     readonly List<int> tempSlotIndexList = new();
     BuildModeController? buildMode;
+    object? putAwayDetails;
+    int putAwayItemID = -1;
 
     /// <summary>The selected slot, -1 for none.</summary>
     public int SelectedSlotIndex { get; private set; } = -1;
@@ -184,7 +186,7 @@ public sealed class InventoryManager : SingleInstance<InventoryManager>
         if (spawn && slotIndex != -1 && !IsSlotEmpty(slotIndex)) SpawnIntoHand(inventoryList[slotIndex].itemID);
     }
 
-    void SpawnIntoHand(int itemID)
+    void SpawnIntoHand(int itemID, object? details = null)
     {
         var generator = ItemGenerator.Instance;
         var controller = InteractionController.Instance;
@@ -192,6 +194,8 @@ public sealed class InventoryManager : SingleInstance<InventoryManager>
         var at = PlayerController.Instance?.Transform.Position ?? Vector3.Zero;
         var spawned = generator.SpawnItem(itemID, at, Quaternion.Identity);
         if (spawned == null) return;
+        // Given before the hand takes it, so its controller starts from what the copy already shows.
+        if (details != null) spawned.GetComponent<PortableItem>()?.TakeDetails(details);
         if (spawned.GetComponent<IInteractable>() is { } interactable)
         {
             controller.SetInteractable(interactable);
@@ -214,11 +218,31 @@ public sealed class InventoryManager : SingleInstance<InventoryManager>
         SelectSlot(selected, toggle: IsSlotEmpty(selected), spawn: true);
     }
 
-    /// <summary>Build mode opened: the held item is put away; the selection stays.</summary>
-    public void HandleBuildModeOpened() => InteractionController.Instance?.EndCurrentInteraction();
+    /// <summary>
+    /// Build mode opened: the held item is put away; the selection stays, and so does what was set on the
+    /// held copy beyond its slot record (a ticket's print, a good's toppings).
+    /// </summary>
+    public void HandleBuildModeOpened()
+    {
+        var held = HoldController.Instance?.HeldTransform?.GetComponent<PortableItem>();
+        putAwayItemID = held?.itemSO?.ID ?? -1;
+        putAwayDetails = held?.Details;
+        InteractionController.Instance?.EndCurrentInteraction();
+    }
 
-    /// <summary>Build mode closed: the selected slot's item comes back into the hand as a fresh copy.</summary>
-    public void HandleBuildModeClosed() => SelectSlot(SelectedSlotIndex, toggle: false, spawn: true);
+    /// <summary>Build mode closed: the selected slot's item comes back into the hand as a fresh copy with the details of the one put away.</summary>
+    public void HandleBuildModeClosed()
+    {
+        var details = putAwayDetails;
+        int id = putAwayItemID;
+        putAwayDetails = null;
+        putAwayItemID = -1;
+        int slot = SelectedSlotIndex;
+        SelectSlot(slot, toggle: false, spawn: false);
+        if (slot == -1 || IsSlotEmpty(slot)) return;
+        int itemID = inventoryList[slot].itemID;
+        SpawnIntoHand(itemID, itemID == id ? details : null);
+    }
 
     // Storing ------------------------------------------------------------------------------------
 

@@ -21,7 +21,8 @@ public sealed class WaterparkExperienceUI : Component
     public GameObject waterparkExperienceIncrementalAmount = null!;
 
     /// <summary>"{0}/{1} XP": the experience and the threshold.</summary>
-    public readonly LocalizedString progressText = LocalizedString.FromKey(PROGRESS_KEY);
+    // Bound before the first update: start with values so the first text is filled.
+    public readonly LocalizedString progressText = LocalizedString.FromKey(PROGRESS_KEY, 0, 0);
 
     readonly object?[] progressArguments = new object?[2];
     ChangePopUp? popUp;

@@ -68,6 +68,15 @@ public sealed class Ticket : PortableItem
         ShowFace();
     }
 
+    public override object? Details => new TicketDetails(Time, Age, SlidePass);
+
+    public override void TakeDetails(object details)
+    {
+        if (details is TicketDetails d) SetInfo(d.Time, d.Age, d.SlidePass);
+    }
+
+    sealed record TicketDetails(int Time, int Age, bool SlidePass);
+
     /// <summary>The age group's word on a ticket; any other age reads as a senior's.</summary>
     public static string AgeKey(int age) => AgeKeys[age is 0 or 1 ? age : 2];
 
