@@ -2,6 +2,8 @@ using Waterpark.Engine;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Save;
 using Waterpark.Game.Foundation.Settings;
+using Waterpark.Game.Construction;
+using Waterpark.Game.Player;
 using Waterpark.Game.Scenes;
 
 namespace Waterpark.Game.Tests.Foundation;
@@ -22,6 +24,26 @@ public class SceneTests
     public void TheShippedGameDataHasNoProblems()
     {
         Assert.Empty(MenuScene.CheckGameData());
+    }
+
+    [Fact]
+    public void EveryTextOfTheMenuTheParkBuildModeAndTheTabletIsFilledWhenFirstShown()
+    {
+        using var run = new ParkRun();
+        var buildMode = run.Find<BuildModeController>();
+        buildMode.OpenBuildMode();
+        run.Host.StepSeconds(1f);
+        buildMode.CloseBuildMode();
+        run.Host.StepSeconds(1f);
+        var tablet = run.Find<TabletUI>();
+        foreach (TabletUI.Screen screen in Enum.GetValues<TabletUI.Screen>())
+        {
+            tablet.Show();
+            tablet.OpenScreen(screen);
+            run.Host.StepSeconds(0.5f);
+        }
+        // A text bound before its values were set is reported once and shown with its placeholders.
+        Assert.DoesNotContain(Localization.Problems, p => p.Contains("arguments"));
     }
 
     [Fact]

@@ -30,9 +30,9 @@ public sealed class LoadingUI : ScreenUI
 
     static readonly WaitForSeconds ActivationWait = new(FaderUI.FADE_SECONDS);
     static readonly string[] percentTexts = new string[101];
-    static string? percentFormat;
+    static Locale? percentLocale;
 
-    static LoadingUI() => EngineStatics.RegisterReset(static () => percentFormat = null);
+    static LoadingUI() => EngineStatics.RegisterReset(static () => { percentLocale = null; Array.Clear(percentTexts); });
 
     protected override float FadeSeconds => 0f;
 
@@ -83,13 +83,13 @@ public sealed class LoadingUI : ScreenUI
     public static string ProgressText(float fill)
     {
         int percent = Mathx.Clamp(Mathx.RoundToInt(Mathx.Clamp01(fill) * 100f), 0, 100);
-        // Each percentage is formatted once per language.
-        string format = Localization.Get(PROGRESS_KEY);
-        if (!ReferenceEquals(format, percentFormat))
+        // Each percentage is formatted once per language (read tables come with new locales).
+        var locale = Localization.SelectedLocale;
+        if (!ReferenceEquals(locale, percentLocale))
         {
             Array.Clear(percentTexts);
-            percentFormat = format;
+            percentLocale = locale;
         }
-        return percentTexts[percent] ??= string.Format(CultureInfo.InvariantCulture, format, percent);
+        return percentTexts[percent] ??= Localization.Format(PROGRESS_KEY, percent);
     }
 }
