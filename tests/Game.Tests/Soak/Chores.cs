@@ -10,10 +10,11 @@ namespace Waterpark.Game.Tests.Soak;
 
 /// <summary>
 /// The player's rounds of the park, by hand: throws a swim ring from the rack to whoever drowns, heals the
-/// knocked-out with a medshot from the medkit, repairs worn facilities with the hammer, cleans dirty ones and
-/// mops the puddles with the mop kept in a pocket. Each job gives up after a while, as a player moves on.
+/// knocked-out with a medshot from the medkit, serves at the food stands and refills those running low,
+/// repairs worn facilities with the hammer, cleans dirty ones and mops the puddles with the mop kept in a
+/// pocket. Each job gives up after a while, as a player moves on.
 /// </summary>
-internal sealed class Chores
+internal sealed partial class Chores
 {
     const int HammerSlot = 1, MopSlot = 3;
 
@@ -32,6 +33,7 @@ internal sealed class Chores
     {
         this.player = player;
         host = player.Host;
+        GatherStands();
     }
 
     T Controller<T>() where T : class => player.Park.Run.Find<T>();
@@ -40,6 +42,9 @@ internal sealed class Chores
     {
         Rescue();
         Heal();
+        GatherStands();
+        ServeTheStands();
+        RestockTheLow();
         Repair();
         Clean();
         MopPuddles();
@@ -216,11 +221,7 @@ internal sealed class Chores
             if (!HoldABag(bag)) return;
             if (bag.HeldItem!.FillPercentage >= 1f)
             {
-                var dumpster = InThePark<Dumpster>();
-                player.Face(dumpster.Transform.Position + new Vector3(0f, 0.6f, 0f), () => true, 2f, dumpster.Transform.EulerAngles.Y);
-                bag.Throw();
-                host.StepSeconds(2f);
-                player.Count("bags thrown away");
+                ThrowIntoDumpster(bag);
                 if (!HoldABag(bag)) return;
             }
             if (!player.Face(piece.Transform.Position, () => ReferenceEquals(bag.CurrentGarbage, piece), 1.5f))
@@ -232,6 +233,16 @@ internal sealed class Chores
             host.StepSeconds(TrashBagInteraction.FlightSeconds + 0.2f);
             player.Count("litter picked");
         }
+    }
+
+    /// <summary>The bag in the hand is thrown at the dumpster from in front of it.</summary>
+    void ThrowIntoDumpster(TrashBagInteraction bag)
+    {
+        var dumpster = InThePark<Dumpster>();
+        player.Face(dumpster.Transform.Position + new Vector3(0f, 0.6f, 0f), () => true, 2f, dumpster.Transform.EulerAngles.Y);
+        bag.Throw();
+        host.StepSeconds(2f);
+        player.Count("bags thrown away");
     }
 
     bool HoldABag(TrashBagInteraction bag)

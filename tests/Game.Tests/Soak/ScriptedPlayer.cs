@@ -15,8 +15,9 @@ namespace Waterpark.Game.Tests.Soak;
 /// <summary>
 /// A player who runs the park day after day: in the morning unlocks what research it can pay for, borrows on
 /// the second day and pays back once the cash is there, turns the drained pool's plug now and then, opens
-/// the park with the button; through the day sells tickets at the window and, between sales, does the
-/// rounds; after the day end waits for the crowd to leave, closes the summary and sleeps in the tent.
+/// the park with the button; through the day sells tickets at the window, serves whoever has ordered at a
+/// food stand and, between sales, does the rounds; after the day end waits for the crowd to leave, closes
+/// the summary and sleeps in the tent.
 /// Everything is done where a player does it: standing there, looking at it, using it.
 /// </summary>
 internal sealed class ScriptedPlayer
@@ -108,7 +109,14 @@ internal sealed class ScriptedPlayer
         seller.TakePlace();
         while (!clock.DayEnded)
         {
-            if (!Sell()) host.Step();
+            bool busy = Sell();
+            // Between sales the player goes over to any stand whose visitor has ordered.
+            if (chores.ServeTheStands())
+            {
+                busy = true;
+                seller.TakePlace();
+            }
+            if (!busy) host.Step();
             if (Time.GameTime >= nextRound)
             {
                 chores.DoTheRounds();

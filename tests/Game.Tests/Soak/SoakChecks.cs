@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Waterpark.Engine;
 using Waterpark.Game.Construction;
@@ -13,7 +14,7 @@ namespace Waterpark.Game.Tests.Soak;
 /// What must hold however long the park runs: money and energy are numbers; the pooled copies of every
 /// template, and the scene's objects, stop growing once the park has warmed up; no visitor stays in one state
 /// longer than the day allows; every place held at a facility is held by a live visitor who knows it holds it;
-/// and the save written at each day end reads back as the records that were live when it was written.
+/// a stand's stock is within its full stock and the one ordering there stands at its counter; and the save written at each day end reads back as the records that were live when it was written.
 /// Failures are collected with the day and the seed, so one run reports all it met.
 /// </summary>
 internal sealed class SoakChecks : IDisposable
@@ -26,6 +27,9 @@ internal sealed class SoakChecks : IDisposable
     /// honest stays (a queue's patience, a slow walk across the park, a long wait in line) are minutes.
     /// </summary>
     public const float StuckSeconds = 160f;
+
+    /// <summary>How far from its queue's first spot the visitor ordering at a stand may stand (pushed by a passer-by, say).</summary>
+    public const float CounterReach = 1f;
 
     /// <summary>Days the park has to reach its working size before counts must stop growing.</summary>
     public const int WarmUpDays = 5;
@@ -136,6 +140,7 @@ internal sealed class SoakChecks : IDisposable
                     break;
                 case WaterparkStand stand:
                     foreach (var v in stand.CustomerList) CheckHolder(f, v);
+                    LookAtStand(stand);
                     break;
             }
         }
@@ -146,6 +151,20 @@ internal sealed class SoakChecks : IDisposable
         if (v is not Customer c) return;
         if (!c.IsAlive || c.GameObject.IsInPool || !c.IsActiveAndEnabled) Fail($"{f.GameObject.Name} is held by a visitor that is gone");
         else if (!ReferenceEquals(c.Facility, f)) Fail($"{f.GameObject.Name} is held by {c.GameObject.Name}, which is bound for {c.Facility?.GameObject.Name ?? "nothing"} ({c.CurrentState}, {c.CurrentActivity})");
+    }
+
+    /// <summary>
+    /// A stand's stock is within what it holds, its record is the one the save writes, and whoever orders at
+    /// it stands at its counter, where the player can hand the food over.
+    /// </summary>
+    void LookAtStand(WaterparkStand stand)
+    {
+        if (stand.CurrentStock < 0 || stand.CurrentStock > stand.MaxStock) Fail($"{stand.GameObject.Name} holds {stand.CurrentStock} of {stand.MaxStock}");
+        if (stand.PlacedMode == PlacedMode.Built && !save.Progression.WaterparkStandDataList.Contains(stand.WaterparkStandData))
+            Fail($"{stand.GameObject.Name}'s record is not among the saved stands");
+        if (!stand.TryGetCustomerWaitingForItem(out var head)) return;
+        float off = Vector2.Distance(new Vector2(head!.Transform.Position.X, head.Transform.Position.Z), new Vector2(stand.queue[0].Position.X, stand.queue[0].Position.Z));
+        if (off > CounterReach) Fail($"{head.GameObject.Name} orders at {stand.GameObject.Name} {off:0.0} m away from its counter, at {head.Transform.Position}");
     }
 
     /// <summary>At the end of each day: counts of the pooled copies per template, and of the scene's objects.</summary>

@@ -35,7 +35,7 @@ internal sealed class SoakPark : IDisposable
         (12, new(8f, 0f, 3f), 0f),           // lounges
         (12, new(10.5f, 0f, 3f), 0f),
         (32, new(13f, 0f, 3f), 0f),
-        (13, new(-15f, 0f, 10f), 90f),       // toilet
+        (13, new(-15f, 0f, 10f), -90f),      // toilet, its queue away from the large pool
         (14, new(-15f, 0f, 16f), 90f),       // shower
         (18, new(0f, 0f, 6f), 0f),           // trash cans
         (18, new(9f, 0f, 10f), 0f),
@@ -45,7 +45,7 @@ internal sealed class SoakPark : IDisposable
     static readonly (int Item, Vector3 At, bool Plugged)[] Pools =
     {
         (29, new(-10f, 0f, 14f), true),      // large
-        (30, new(4f, 0f, 17f), true),        // round
+        (30, new(5f, 0f, 17f), true),        // round
         (3, new(12f, 0f, 18.5f), true),      // small
         (5, new(-2.5f, 0f, 15f), true),      // kids
         (4, new(-15f, 0f, 1.5f), false),     // rusty, drained until the player fills it
@@ -69,15 +69,20 @@ internal sealed class SoakPark : IDisposable
             NavMesh.PlanningTimePerFrame = 1000f;
             var p = save.Progression;
             p.Money = money;
-            // The first two bigger pockets and the swim ring's rack are open: a hammer, the sledgehammer, the mop in
-            // a pocket, one for a trash bag and one for what the medkit and the racks hand out. The rest of research comes by play.
-            p.UnlockedResearchItemList.AddRange(new[] { InventoryManager.POCKET_SIZE_1_RESEARCH_ID, InventoryManager.POCKET_SIZE_2_RESEARCH_ID, SwimRingRackResearch });
+            // The first three bigger pockets and the swim ring's rack are open: a hammer, the sledgehammer, the mop in
+            // a pocket, one for a trash bag, one for what the medkit and the racks hand out and one for a supply box.
+            // The rest of research comes by play.
+            p.UnlockedResearchItemList.AddRange(new[]
+            {
+                InventoryManager.POCKET_SIZE_1_RESEARCH_ID, InventoryManager.POCKET_SIZE_2_RESEARCH_ID, InventoryManager.POCKET_SIZE_3_RESEARCH_ID, SwimRingRackResearch,
+            });
             p.InventoryList.AddRange(new[]
             {
                 new ItemStorageData(),
                 new ItemStorageData { itemID = HammerID, quantity = 1 },
                 new ItemStorageData { itemID = 2, quantity = 1 },
                 new ItemStorageData { itemID = MopID, quantity = 1 },
+                new ItemStorageData(),
                 new ItemStorageData(),
                 new ItemStorageData(),
             });

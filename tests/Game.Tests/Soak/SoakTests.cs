@@ -66,6 +66,9 @@ public sealed class SoakTests
         output.WriteLine("done: " + string.Join(", ", player.Done.OrderBy(p => p.Key).Select(p => $"{p.Key} {p.Value}")));
         output.WriteLine("largest pooled counts: " + string.Join(", ", checks.Largest.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value}")));
         Assert.True(checks.Failures.Count == 0, string.Join("\n", checks.Failures));
+        // Made as each bubble said, every good was what its visitor wanted.
+        Assert.Equal(0, player.Done.GetValueOrDefault("orders not to be read") + player.Done.GetValueOrDefault("goods unlike the bubble"));
+        Assert.True(player.Done.GetValueOrDefault("goods served") > 0 && player.Done.GetValueOrDefault("boxes used") > 0, "no food served or no stand refilled");
         // The day end saves, and closing the summary saves again.
         Assert.True(checks.DaySaves >= days, $"{checks.DaySaves} day-end saves in {days} days");
     }
