@@ -438,7 +438,7 @@ public sealed partial class Customer : Component, IPoolable, IFacilityVisitor, I
                 if (stateCounter < 0f) FindThingsToDo();
                 break;
             case State.MoveToPosition:
-                if (IsStranded) GiveUpFacility();
+                if (IsStranded || WalksShortOfFacility) GiveUpFacility();
                 else if (HasArrived()) DoActivity();
                 break;
             case State.MoveToExit:
@@ -451,6 +451,12 @@ public sealed partial class Customer : Component, IPoolable, IFacilityVisitor, I
 
     /// <summary>Its agent is on but stands on no walking surface, so no walk it asks for can start.</summary>
     bool IsStranded => agent.IsActiveAndEnabled && !agent.IsOnNavMesh;
+
+    /// <summary>
+    /// The walk to its facility ends short of it (the facility's spot lies on ground it cannot reach from
+    /// here, walled in by pools, say): arriving there, it would use the facility from afar.
+    /// </summary>
+    bool WalksShortOfFacility => facility != null && agent.IsActiveAndEnabled && !agent.PathPending && agent.PathStatus == NavMeshPathStatus.PathPartial;
 
     void ArriveAtWaterparkFront()
     {
