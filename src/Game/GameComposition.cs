@@ -1,4 +1,5 @@
 using Waterpark.Engine;
+using Waterpark.Game.Construction;
 using Waterpark.Game.Food;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Player;
@@ -58,6 +59,7 @@ public sealed class GameComposition
             .Register<LemonBox, LemonBoxInteraction>(InteractionType.LemonBox, "supply-box");
         var components = new TemplateComponents();
         CarriedItemComponents.Register(components, heldItems);
+        FurnitureTemplates.Register(components);
         var composition = new GameComposition(components, heldItems);
         extend?.Invoke(composition);
         heldItems.Freeze();

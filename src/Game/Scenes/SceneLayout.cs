@@ -51,8 +51,8 @@ public sealed class SceneLayout
         [JsonRequired] public Vector3 position;
         public float yaw;
 
-        /// <summary>The item's model from its template, read when the layout loads.</summary>
-        [JsonIgnore] public ModelSpec? model;
+        /// <summary>The item's look from its template (the same model the park builds), read when the layout loads.</summary>
+        [JsonIgnore] public ItemLook? look;
     }
 
     public static SceneLayout Load(string dataFolder, string file)
@@ -75,17 +75,17 @@ public sealed class SceneLayout
             if (g.size.X <= 0f || g.size.Z <= 0f || g.size.Y < 0f)
                 throw new DefinitionException(file, $"ground entry {i + 1} (\"{g.name}\"): the size must be positive.");
         }
-        var models = new Dictionary<string, ModelSpec>(StringComparer.Ordinal);
+        var looks = new Dictionary<string, ItemLook>(StringComparer.Ordinal);
         for (int i = 0; i < props.Count; i++)
         {
             var p = props[i] ?? throw new DefinitionException(file, $"prop entry {i + 1} is empty.");
-            if (!models.TryGetValue(p.key, out var model))
+            if (!looks.TryGetValue(p.key, out var look))
             {
                 if (!GameDefinitions.IsItemKey(p.key) || !File.Exists(Path.Combine(dataFolder, ItemTemplates.FileOf(p.key))))
                     throw new DefinitionException(file, $"prop entry {i + 1}: no template is known for the item key \"{p.key}\".");
-                models[p.key] = model = ItemTemplates.ReadModel(dataFolder, p.key);
+                looks[p.key] = look = ItemTemplates.ReadLook(dataFolder, p.key);
             }
-            p.model = model;
+            p.look = look;
         }
     }
 
@@ -117,7 +117,7 @@ public sealed class SceneLayout
         var propRoot = new GameObject("Scenery");
         foreach (var p in props)
         {
-            var go = p.model!.Build(p.key);
+            var go = p.look!.Build(p.key);
             go.Transform.SetParent(propRoot.Transform, false);
             go.Transform.Position = p.position;
             go.Transform.Rotation = Mathx.Euler(0f, p.yaw, 0f);

@@ -47,7 +47,7 @@ public class FurnitureTemplateTests
         using var _ = host;
         var item = d.Items.Find(i => i.key == key)!;
         var piece = Spawn(d, key, new Vector3(5f, 0f, 5f));
-        var entry = d.Furniture.Find(key)!;
+        var entry = FurnitureTemplates.SpecOf(item)!;
 
         Assert.Equal(item.ID, piece.furnitureID);
         Assert.Equal(entry.type, piece.FurnitureType);
@@ -80,8 +80,8 @@ public class FurnitureTemplateTests
         var solids = piece.GameObject.GetComponentsInChildren<BoxCollider>().Where(c => !c.IsTrigger).ToList();
         Assert.NotEmpty(solids);
         Assert.All(solids, c => Assert.Equal(LayerMaskUtility.Furniture, c.GameObject.Layer));
-        foreach (var name in FurnitureCatalogue.RequiredSockets(entry.type))
-            Assert.NotNull(FurnitureTemplate.FindSocket(piece, name));
+        foreach (var name in FurnitureTemplates.RequiredSockets(entry.type))
+            Assert.NotNull(ItemSockets.Find(piece.GameObject, name));
     }
 
     [Theory]
@@ -120,7 +120,7 @@ public class FurnitureTemplateTests
         var (host, d) = Park();
         using var _ = host;
         var slide = Spawn(d, "slide.tube", Vector3.Zero);
-        var path = FurnitureModels.SlidePath(d.Furniture.Find("slide.tube")!.Sockets());
+        var path = FurnitureModels.SlidePath(d.FindItem("slide.tube")!.template!.Sockets);
         var chute = slide.builtMode!.Transform.Find("Chute")!.GetComponent<MeshRenderer>()!;
         var bounds = chute.Mesh.LocalBounds;
 
@@ -128,7 +128,7 @@ public class FurnitureTemplateTests
         Assert.True(path[0].Y > path[^1].Y + 2f, "the chute runs downhill");
         foreach (var p in path) Assert.True(bounds.Contains(p), $"{p} is outside the chute");
         for (int i = 0; i < path.Length; i++)
-            Assert.NotNull(FurnitureTemplate.FindSocket(slide, FurnitureModels.SlidePathSocket + i));
+            Assert.NotNull(ItemSockets.Find(slide.GameObject, FurnitureModels.SlidePathSocket + i));
     }
 
     [Fact]
@@ -159,37 +159,25 @@ public class FurnitureTemplateTests
         Assert.True(NavMesh.IsOnSurface(new Vector3(-5f, 0f, -5f)));
     }
 
-    public static TheoryData<string, string, string> Breakages => new()
+    public static TheoryData<string, string, string, string> Breakages => new()
     {
-        // text to replace in the shipped file, its replacement, words the message must hold
-        { "\"key\": \"toilet\"", "\"key\": \"loo\"", "entry 14 (\"loo\"): no item has this key" },
-        { "\"key\": \"toilet\",\n      \"type\": \"Toilet\"", "\"key\": \"toilet\",\n      \"type\": \"Toilet\",\n      \"model\": \"outhouse\"", "no model is known by the name \"outhouse\"" },
-        { "{\"name\": \"seat\", \"position\": [0.0, 0.45, -0.2]},", "", "a Toilet needs the socket \"seat\"" },
-        { "\"key\": \"pool.small\"", "\"key\": \"pool.rusty\"", "the key has a template already" },
-        { "\"type\": \"Shower\"", "\"type\": \"Bath\"", "Shower" },
-        { "\"type\": \"Shower\",", "\"type\": \"Shower\", \"colour\": 3,", "\"colour\" is not a known field" },
-        { "{\"name\": \"queue1\", \"position\": [0.0, 0.0, 2.1], \"yaw\": 180}", "{\"name\": \"queue0\", \"position\": [0.0, 0.0, 2.1], \"yaw\": 180}", "the socket \"queue0\" is named twice" },
-        { "{\"center\": [0.0, 1.25, 0.0], \"size\": [1.4, 2.5, 1.4]}", "{\"center\": [0.0, 1.25, 0.0], \"size\": [1.4, 0.0, 1.4]}", "collider 1 needs a size above 0" },
+        // the template, text to replace in it, its replacement, words the message must hold
+        { "toilet", "\"code\": \"toilet\"", "\"code\": \"outhouse\"", "there is no code model named \"outhouse\"" },
+        { "toilet", "{ \"name\": \"seat\", \"position\": [0.0, 0.45, -0.2] },", "", "component \"furniture\": a Toilet needs the socket \"seat\"" },
+        { "shower", "\"type\": \"Shower\"", "\"type\": \"Bath\"", "component \"furniture\"" },
+        { "shower", "\"type\": \"Shower\"", "\"type\": \"Shower\", \"colour\": 3", "\"colour\" is not a known field" },
+        { "toilet", "\"name\": \"queue1\"", "\"name\": \"queue0\"", "the socket \"queue0\" is named twice" },
+        { "toilet", "\"size\": [1.4, 2.5, 1.4]", "\"size\": [1.4, 0.0, 1.4]", "collider 1: a Box collider needs" },
+        { "toilet", "{ \"shape\": \"Box\", \"center\"", "{ \"shape\": \"Sphere\", \"radius\": 1, \"center\"", "collider 1: a piece's solids are boxes" },
+        { "prop.sign", "\"furniture\": { \"type\": \"Prop\" }", "\"outline\": {}", "its template needs the component \"furniture\"" },
     };
 
     [Theory]
     [MemberData(nameof(Breakages))]
-    public void BrokenTemplatesAreReportedWithTheFileAndTheEntry(string find, string replace, string expected)
+    public void BrokenTemplatesAreReportedWithTheFileAndTheField(string key, string find, string replace, string expected)
     {
-        using var data = new DataFolderCopy();
-        data.Replace(FurnitureCatalogue.FileName, find, replace);
-        var e = Assert.Throws<DefinitionException>(() => GameDefinitions.Load(data.Path, GameComposition.Game.Components));
-        Assert.Contains("furniture.json", e.Message);
+        var e = DataFolderCopy.RefusedTemplate(key, find, replace);
         Assert.Contains(expected, e.Message);
-    }
-
-    [Fact]
-    public void ABuildableWithoutATemplateIsReported()
-    {
-        using var data = new DataFolderCopy();
-        data.Replace(FurnitureCatalogue.FileName, "\"key\": \"prop.sign\",", "\"key\": \"hammer\",");
-        var e = Assert.Throws<DefinitionException>(() => GameDefinitions.Load(data.Path, GameComposition.Game.Components));
-        Assert.Contains("the buildable item \"prop.sign\" has no furniture template", e.Message);
     }
 
     [Fact]

@@ -368,16 +368,13 @@ public sealed class PoolTests
     }
 
     [Theory]
-    [InlineData("\"facility\": {\"customerCapacity\": 6, ", "\"facility\": {\"customerCapacity\": 0, ", "entry 2 (\"pool.small\"): a Pool needs a facility customerCapacity of 1 or more")]
-    [InlineData("\"facility\": {\"customerCapacity\": 6, \"swimHeight\": 0.3, \"floorHeight\": 0.06},", "", "entry 2 (\"pool.small\"): a Pool needs a facility customerCapacity")]
-    [InlineData("\"swimHeight\": 0.3, \"floorHeight\": 0.06}", "\"swimHeight\": 0.3, \"floorHeight\": 0.5}", "a Pool needs a facility floorHeight at or below its swimHeight")]
-    [InlineData("\"facility\": {\"slideTimer\": 3.0}", "\"facility\": {\"slideTimer\": 0}", "entry 8 (\"slide.rusty\"): a Slide needs a facility slideTimer of more than 0")]
-    public void A_facility_template_without_its_values_names_the_file_and_the_entry(string from, string to, string message)
+    [InlineData("pool.small", "\"facility\": {\"customerCapacity\": 6, ", "\"facility\": {\"customerCapacity\": 0, ", "a Pool needs a facility customerCapacity of 1 or more")]
+    [InlineData("pool.small", ", \"facility\": {\"customerCapacity\": 6, \"swimHeight\": 0.3, \"floorHeight\": 0.06}", "", "a Pool needs a facility customerCapacity")]
+    [InlineData("pool.small", "\"swimHeight\": 0.3, \"floorHeight\": 0.06}", "\"swimHeight\": 0.3, \"floorHeight\": 0.5}", "a Pool needs a facility floorHeight at or below its swimHeight")]
+    [InlineData("slide.rusty", "\"facility\": {\"slideTimer\": 3.0}", "\"facility\": {\"slideTimer\": 0}", "a Slide needs a facility slideTimer of more than 0")]
+    public void A_facility_template_without_its_values_names_the_file_and_the_component(string key, string from, string to, string message)
     {
-        using var data = new DataFolderCopy();
-        data.Replace(FurnitureCatalogue.FileName, from, to);
-        var e = Assert.Throws<DefinitionException>(() => GameDefinitions.Load(data.Path, GameComposition.Game.Components));
-        Assert.Contains("furniture.json", e.Message);
-        Assert.Contains(message, e.Message);
+        var e = DataFolderCopy.RefusedTemplate(key, from, to);
+        Assert.Contains("component \"furniture\": " + message, e.Message);
     }
 }

@@ -105,7 +105,7 @@ public sealed class SingleVisitorFacilityTests
     {
         using var w = new FacilitiesWorld();
         var facility = w.Build<Furniture>(key, Spot, Yaw);
-        var local = w.Definitions.Furniture.Find(key)!.sockets.Single(s => s.name == socket).position;
+        var local = w.Definitions.FindItem(key)!.template!.Sockets.Single(s => s.Name == socket).Position;
         // Turned a quarter to the right: the piece's forward (+z) points along +x.
         var expected = Spot + new Vector3(local.Z, local.Y, -local.X);
         var actual = PointOf(facility, point);
@@ -121,11 +121,11 @@ public sealed class SingleVisitorFacilityTests
     {
         using var w = new FacilitiesWorld();
         var slide = w.Build<Slide>(key, Spot, Yaw);
-        var sockets = w.Definitions.Furniture.Find(key)!.sockets.Where(s => s.name.StartsWith("path")).OrderBy(s => int.Parse(s.name[4..])).ToList();
+        var sockets = w.Definitions.FindItem(key)!.template!.Sockets.Where(s => s.Name.StartsWith("path")).OrderBy(s => int.Parse(s.Name[4..])).ToList();
         Vector3 World(Vector3 local) => slide.Transform.TransformPoint(local);
 
-        Assert.True(Vector3.Distance(World(sockets[0].position), slide.GetPositionOnSlidePath(0f)) < 1e-3f);
-        Assert.True(Vector3.Distance(World(sockets[^1].position), slide.GetPositionOnSlidePath(1f)) < 1e-3f);
+        Assert.True(Vector3.Distance(World(sockets[0].Position), slide.GetPositionOnSlidePath(0f)) < 1e-3f);
+        Assert.True(Vector3.Distance(World(sockets[^1].Position), slide.GetPositionOnSlidePath(1f)) < 1e-3f);
         // Times beyond the ends stop there.
         Assert.Equal(slide.GetPositionOnSlidePath(0f), slide.GetPositionOnSlidePath(-2f));
         Assert.Equal(slide.GetPositionOnSlidePath(1f), slide.GetPositionOnSlidePath(7f));

@@ -87,26 +87,22 @@ public sealed class StandSaveTests
         Assert.DoesNotContain(SceneManager.ActiveScene.RootObjects, o => o.Name == "hammer" && o.ActiveSelf && !o.IsInPool);
     }
 
-    public static TheoryData<string, string, string> BrokenStands => new()
+    public static TheoryData<string, string, string, string> BrokenStands => new()
     {
-        // text to replace in furniture.json, replacement, words the message must hold
-        { "\"stand\": {\"maxStock\": 6, \"good\": \"hotDog\"}", "\"stand\": {\"maxStock\": 0, \"good\": \"hotDog\"}", "(\"stand.hotDog\"): the stand's maxStock is 0; a stand holds at least 1" },
-        { "\"stand\": {\"maxStock\": 6, \"good\": \"icecream\"}", "\"stand\": {\"maxStock\": 7, \"good\": \"icecream\"}", "(\"stand.icecream\"): the stand's maxStock is 7, but it has 6 display points" },
-        { "\"stand\": {\"maxStock\": 8, \"good\": \"lemonade\"}", "\"stand\": {\"maxStock\": -2, \"good\": \"lemonade\"}", "(\"stand.lemonade\"): the stand's maxStock is -2" },
-        { ",\n      \"stand\": {\"maxStock\": 6, \"good\": \"hotDog\"}", "", "(\"stand.hotDog\"): a HotDogStand needs its \"stand\" part" },
-        { "\"good\": \"icecream\"", "\"good\": \"sundae\"", "the stand's good \"sundae\" is no item of the catalogue" },
-        { "{\"name\": \"ketchup\", \"position\": [-0.45, 1.16, -0.1]},", "", "a HotDogStand needs the socket \"ketchup\"" },
+        // the stand's template, text to replace in it, replacement, words the message must hold
+        { "stand.hotDog", "\"stand\": {\"maxStock\": 6, \"good\": \"hotDog\"}", "\"stand\": {\"maxStock\": 0, \"good\": \"hotDog\"}", "the stand's maxStock is 0; a stand holds at least 1" },
+        { "stand.icecream", "\"stand\": {\"maxStock\": 6, \"good\": \"icecream\"}", "\"stand\": {\"maxStock\": 7, \"good\": \"icecream\"}", "the stand's maxStock is 7, but it has 6 display points" },
+        { "stand.lemonade", "\"stand\": {\"maxStock\": 8, \"good\": \"lemonade\"}", "\"stand\": {\"maxStock\": -2, \"good\": \"lemonade\"}", "the stand's maxStock is -2" },
+        { "stand.hotDog", ", \"stand\": {\"maxStock\": 6, \"good\": \"hotDog\"}", "", "a HotDogStand needs its \"stand\" part" },
+        { "stand.icecream", "\"good\": \"icecream\"", "\"good\": \"sundae\"", "the stand's good \"sundae\" is no item of the catalogue" },
+        { "stand.hotDog", "\"name\": \"ketchup\"", "\"name\": \"relish\"", "it needs the socket \"ketchup\"" },
     };
 
     [Theory]
     [MemberData(nameof(BrokenStands))]
-    public void A_stand_template_that_cannot_work_is_refused_when_the_definitions_load(string from, string to, string expected)
+    public void A_stand_template_that_cannot_work_is_refused_when_the_definitions_load(string key, string from, string to, string expected)
     {
-        using var data = new DataFolderCopy();
-        var file = FurnitureCatalogue.FileName;
-        data.Replace(file, from, to);
-        var e = Assert.Throws<DefinitionException>(() => GameDefinitions.Load(data.Path, GameComposition.Game.Components));
-        Assert.Equal(file, e.File);
+        var e = DataFolderCopy.RefusedTemplate(key, from, to);
         Assert.Contains(expected, e.Message);
     }
 }

@@ -1,4 +1,5 @@
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Definitions;
 
 namespace Waterpark.Game.Tests.Foundation;
 
@@ -23,6 +24,20 @@ internal sealed class DataFolderCopy : IDisposable
         int at = text.IndexOf(from, StringComparison.Ordinal);
         if (at < 0) throw new InvalidOperationException($"'{from}' is not in {relative}.");
         File.WriteAllText(file, text[..at] + to + text[(at + from.Length)..]);
+    }
+
+    /// <summary>
+    /// Loads the definitions from a copy whose template of <paramref name="key"/> has one text replaced, and
+    /// returns the refusal, which must name that template's file.
+    /// </summary>
+    public static DefinitionException RefusedTemplate(string key, string from, string to)
+    {
+        using var data = new DataFolderCopy();
+        var file = ItemTemplates.FileOf(key);
+        data.Replace(file, from, to);
+        var e = Assert.Throws<DefinitionException>(() => GameDefinitions.Load(data.Path, GameComposition.Game.Components));
+        Assert.Equal(file, e.File);
+        return e;
     }
 
     static void CopyDir(string from, string to)

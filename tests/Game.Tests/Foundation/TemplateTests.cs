@@ -16,7 +16,7 @@ public class TemplateTests(Xunit.Abstractions.ITestOutputHelper output)
     public static TheoryData<string, string, string, string> Breakages => new()
     {
         // template, text to replace, replacement, words the message must hold
-        { "hammer", "\"swing\": {}", "\"swng\": {}", "component \"swng\": there is no component of this name; known: body, held, outline, swing" },
+        { "hammer", "\"swing\": {}", "\"swng\": {}", "component \"swng\": there is no component of this name; known: body, furniture, held, outline, swing" },
         { "hammer", "{ \"name\": \"grip\"", "{ \"name\": \"handle\"", "component \"swing\": it needs the socket \"grip\", which the template does not have" },
         { "slide.tube", "\"code\": \"slide\"", "\"code\": \"slyde\"", "model: there is no code model named \"slyde\"" },
         { "slide.tube", "\"height\": 3.5", "\"hight\": 3.5", "model \"slide\" params: \"hight\" is not a known field" },
@@ -35,11 +35,7 @@ public class TemplateTests(Xunit.Abstractions.ITestOutputHelper output)
     [MemberData(nameof(Breakages))]
     public void ABrokenTemplateIsRefusedWithItsFileAndWhatIsWrong(string key, string from, string to, string expected)
     {
-        using var data = new DataFolderCopy();
-        var relative = ItemTemplates.FileOf(key);
-        data.Replace(relative, from, to);
-        var e = Assert.Throws<DefinitionException>(() => Load(data.Path));
-        Assert.Equal(relative, e.File);
+        var e = DataFolderCopy.RefusedTemplate(key, from, to);
         Assert.Contains(expected, e.Message);
         output.WriteLine(e.Message);
     }
@@ -126,12 +122,38 @@ public class TemplateTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     [Fact]
+    public void SceneryShowsEachItemInTheModelThePark()
+    {
+        using var host = new HeadlessHost();
+        var d = Load(Shipped);
+        var layout = SceneLayout.Load(Shipped, MenuScene.LayoutFile);
+        var shown = 0;
+        foreach (var key in layout.props.Select(p => p.key).Distinct())
+        {
+            var item = d.FindItem(key)!;
+            var inPark = item.item!.Build();
+            // A piece of furniture shows its model as its built look; its behaviour may add parts after it.
+            var look = inPark.GetComponent<Waterpark.Game.Construction.Furniture>()?.builtMode ?? inPark;
+            var scenery = Parts(layout.props.First(p => p.key == key).look!.Build(key));
+            var park = Parts(look);
+            Assert.True(scenery.Count > 0 && park.Count >= scenery.Count, $"{key}: {scenery.Count} parts in the scenery, {park.Count} in the park");
+            Assert.Equal(scenery, park.GetRange(0, scenery.Count));
+            if (look != inPark) shown++;
+        }
+        Assert.True(shown >= 5, "the menu shows pools, slides and stands");
+
+        // Each part by its name, shape and colour, in the order the model makes them.
+        static List<string> Parts(GameObject root) => root.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+            .Select(r => $"{r.GameObject.Name} {r.Mesh.LocalBounds.Size} {r.Material.Color.ToHex()}").ToList();
+    }
+
+    [Fact]
     public void SceneryNamesItsItemsByTheirTemplates()
     {
         using var data = new DataFolderCopy();
         var layout = SceneLayout.Load(data.Path, MenuScene.LayoutFile);
         Assert.NotEmpty(layout.props);
-        Assert.All(layout.props, p => Assert.NotNull(p.model));
+        Assert.All(layout.props, p => Assert.NotNull(p.look));
 
         data.Replace(MenuScene.LayoutFile, "\"key\": \"prop.palmTree\"", "\"key\": \"prop.cactus\"");
         var e = Assert.Throws<DefinitionException>(() => SceneLayout.Load(data.Path, MenuScene.LayoutFile));

@@ -1,5 +1,3 @@
-using Waterpark.Game.Foundation.Definitions;
-
 namespace Waterpark.Game.Construction;
 
 /// <summary>
@@ -18,23 +16,24 @@ public sealed class FacilitySettings
     /// <summary>Seconds a ride down the slide takes.</summary>
     public float? slideTimer;
 
-    /// <summary>Checks that a template of <paramref name="type"/> has the values its facility needs.</summary>
-    internal static void Check(FacilitySettings? settings, FurnitureType type, string file, string at)
+    /// <summary>The problem when a template of <paramref name="type"/> lacks a value its facility needs, or null.</summary>
+    internal static string? Check(FacilitySettings? settings, FurnitureType type)
     {
         switch (type)
         {
             case FurnitureType.Pool:
                 if (settings?.customerCapacity is not int capacity || capacity < 1)
-                    throw new DefinitionException(file, $"{at}: a Pool needs a facility customerCapacity of 1 or more.");
+                    return "a Pool needs a facility customerCapacity of 1 or more.";
                 if (settings.swimHeight is not float swim || !float.IsFinite(swim))
-                    throw new DefinitionException(file, $"{at}: a Pool needs a facility swimHeight.");
+                    return "a Pool needs a facility swimHeight.";
                 if (settings.floorHeight is not float floor || !float.IsFinite(floor) || floor > swim)
-                    throw new DefinitionException(file, $"{at}: a Pool needs a facility floorHeight at or below its swimHeight.");
+                    return "a Pool needs a facility floorHeight at or below its swimHeight.";
                 break;
             case FurnitureType.Slide:
                 if (settings?.slideTimer is not float seconds || !(seconds > 0f && seconds <= 120f))
-                    throw new DefinitionException(file, $"{at}: a Slide needs a facility slideTimer of more than 0 and at most 120 seconds.");
+                    return "a Slide needs a facility slideTimer of more than 0 and at most 120 seconds.";
                 break;
         }
+        return null;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Utilities;
 using Waterpark.Game.Player;
 
@@ -25,21 +26,21 @@ public static class FacilityTemplates
 
     static readonly Color SprayColor = new(0.72f, 0.9f, 1f, 0.35f);
 
-    /// <summary>Completes a template just assembled from <paramref name="entry"/>.</summary>
-    public static void Complete(Furniture furniture, FurnitureTemplateEntry entry)
+    /// <summary>Completes a piece just assembled from <paramref name="plan"/>.</summary>
+    public static void Complete(Furniture furniture, FurniturePlan plan)
     {
         ArgumentNullException.ThrowIfNull(furniture);
-        ArgumentNullException.ThrowIfNull(entry);
+        ArgumentNullException.ThrowIfNull(plan);
         switch (furniture)
         {
-            case Pool pool: CompletePool(pool, entry); break;
+            case Pool pool: CompletePool(pool, plan); break;
             case DivingBoard board:
                 board.entryPoint = Socket(board, "entry");
                 board.stepUpPoint = Socket(board, "stepUp");
                 board.jumpStartPoint = Socket(board, "jumpStart");
                 board.jumpEndPoint = Socket(board, "jumpEnd");
                 break;
-            case Slide slide: CompleteSlide(slide, entry); break;
+            case Slide slide: CompleteSlide(slide, plan); break;
             case Lounge lounge:
                 lounge.entryPoint = Socket(lounge, "entry");
                 lounge.liePoint = Socket(lounge, "lie");
@@ -47,14 +48,12 @@ public static class FacilityTemplates
             case Shower shower: CompleteShower(shower); break;
             case Toilet toilet:
                 toilet.seatPoint = Socket(toilet, "seat");
-                for (int i = 0; FurnitureTemplate.FindSocket(toilet, "queue" + i) is { } spot; i++) toilet.queue.Add(spot);
+                ItemSockets.FindNumbered(toilet.GameObject, "queue", toilet.queue);
                 break;
         }
     }
 
-    static Transform Socket(Furniture furniture, string name) =>
-        FurnitureTemplate.FindSocket(furniture, name)
-        ?? throw new InvalidOperationException($"The template of \"{furniture.Name}\" has no socket \"{name}\".");
+    static Transform Socket(Furniture furniture, string name) => ItemSockets.Require(furniture.GameObject, name);
 
     static Transform Part(Transform parent, string name) =>
         parent.Find(name) ?? throw new InvalidOperationException($"The model \"{parent.GameObject.Name}\" has no part \"{name}\".");
@@ -64,9 +63,9 @@ public static class FacilityTemplates
 
     // Pools ----------------------------------------------------------------------------------------
 
-    static void CompletePool(Pool pool, FurnitureTemplateEntry entry)
+    static void CompletePool(Pool pool, FurniturePlan plan)
     {
-        var settings = entry.facility!;
+        var settings = plan.Spec.facility!;
         pool.customerCapacity = settings.customerCapacity!.Value;
         pool.swimDepth = settings.swimHeight!.Value;
         pool.poolDepth = settings.floorHeight!.Value;
@@ -74,7 +73,7 @@ public static class FacilityTemplates
         pool.entryTransform = Socket(pool, "entry");
         var swim = Socket(pool, "swimArea");
         pool.bounds = swim;
-        pool.boundsSize = SocketSize(entry, "swimArea");
+        pool.boundsSize = plan.SizeOf("swimArea");
 
         var built = Built(pool);
         var water = Part(built, WaterPartName);
@@ -86,7 +85,7 @@ public static class FacilityTemplates
         pool.waterDepth = pool.waterRise - water.LocalScale.Y - 0.02f;
         water.LocalPosition = water.LocalPosition with { Y = pool.waterDepth };
 
-        AddBasin(built, entry);
+        AddBasin(built, plan.Colliders);
         TagSolidParts(pool.GameObject);
 
         var valve = Part(built, PlugPartName);
@@ -107,31 +106,24 @@ public static class FacilityTemplates
         pool.waterPlug.SnapToState();
     }
 
-    static Vector3 SocketSize(FurnitureTemplateEntry entry, string name)
-    {
-        foreach (var s in entry.sockets)
-            if (s.name == name) return s.size ?? Vector3.One;
-        return Vector3.One;
-    }
-
     /// <summary>
     /// The basin: a trigger over each floor box of the pool (a solid box whose top is at the ground),
     /// reaching up to the top of its walls. It covers the floor only, so the ground never goes from under a
     /// player standing beside the pool.
     /// </summary>
-    static void AddBasin(Transform built, FurnitureTemplateEntry entry)
+    static void AddBasin(Transform built, IReadOnlyList<ColliderBox> solids)
     {
         float top = 0.5f;
-        foreach (var c in entry.colliders) top = MathF.Max(top, c.center.Y + c.size.Y / 2f);
-        foreach (var c in entry.colliders)
+        foreach (var c in solids) top = MathF.Max(top, c.Center.Y + c.Size.Y / 2f);
+        foreach (var c in solids)
         {
-            if (c.center.Y + c.size.Y / 2f > 0.01f) continue;
+            if (c.Center.Y + c.Size.Y / 2f > 0.01f) continue;
             var basin = new GameObject(BasinName, built) { Tag = TAG_WATER, Layer = LayerMaskUtility.IgnoreRaycast };
-            basin.Transform.SetLocalPositionAndRotation(new Vector3(c.center.X, top / 2f, c.center.Z), Mathx.Euler(0f, c.yaw, 0f));
+            basin.Transform.SetLocalPositionAndRotation(new Vector3(c.Center.X, top / 2f, c.Center.Z), Mathx.Euler(0f, c.Yaw, 0f));
             basin.AddComponent<BoxCollider>(b =>
             {
                 b.IsTrigger = true;
-                b.Size = new Vector3(c.size.X, top, c.size.Z);
+                b.Size = new Vector3(c.Size.X, top, c.Size.Z);
             });
         }
     }
@@ -146,11 +138,11 @@ public static class FacilityTemplates
 
     // Slides and showers ---------------------------------------------------------------------------
 
-    static void CompleteSlide(Slide slide, FurnitureTemplateEntry entry)
+    static void CompleteSlide(Slide slide, FurniturePlan plan)
     {
         slide.entryPoint = Socket(slide, "entry");
-        slide.slideTimer = entry.facility!.slideTimer!.Value;
-        var path = FurnitureModels.SlidePath(entry.Sockets());
+        slide.slideTimer = plan.Spec.facility!.slideTimer!.Value;
+        var path = FurnitureModels.SlidePath(plan.Sockets);
         slide.slidePath = slide.GameObject.AddComponent<SplinePath>(p => p.SetLocalPoints(path));
     }
 

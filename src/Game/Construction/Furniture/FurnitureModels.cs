@@ -5,14 +5,15 @@ using Waterpark.Game.Foundation.Definitions;
 namespace Waterpark.Game.Construction;
 
 /// <summary>
-/// The built looks of the park's facilities, made of the engine's primitives and a few generated meshes.
-/// Every piece stands on its origin (y = 0 is the ground) with its front towards +z, where visitors come
-/// from; its named points and solid boxes are data of the furniture templates and are laid out to match.
-/// Parts that the facilities move or look up keep fixed names ("Water", "Plug", "Ladder", "Chute").
+/// The code models of the park's facilities, made of the engine's primitives and a few generated meshes;
+/// templates name them (<see cref="Foundation.Definitions.ItemModels"/>). Every piece stands on its origin
+/// (y = 0 is the ground) with its front towards +z, where visitors come from; its named points and solid
+/// boxes are in its template and are laid out to match. Parts that the facilities move or look up keep
+/// fixed names ("Water", "Plug", "Ladder", "Chute").
 /// </summary>
 public static class FurnitureModels
 {
-    // Palette ------------------------------------------------------------------------------------
+    // Palette (the stands share it) ----------------------------------------------------------------
     static readonly Color Tile = new(0.93f, 0.96f, 0.98f);
     static readonly Color PoolFloor = new(0.62f, 0.84f, 0.95f);
     static readonly Color LaneBlue = new(0.12f, 0.36f, 0.72f);
@@ -22,52 +23,48 @@ public static class FurnitureModels
     static readonly Color Rust = new(0.6f, 0.33f, 0.18f);
     static readonly Color DarkRust = new(0.42f, 0.22f, 0.12f);
     static readonly Color Steel = new(0.78f, 0.8f, 0.84f);
-    static readonly Color DarkSteel = new(0.32f, 0.34f, 0.38f);
-    static readonly Color White = new(0.97f, 0.97f, 0.97f);
-    static readonly Color Red = new(0.88f, 0.2f, 0.18f);
+    internal static readonly Color DarkSteel = new(0.32f, 0.34f, 0.38f);
+    internal static readonly Color White = new(0.97f, 0.97f, 0.97f);
+    internal static readonly Color Red = new(0.88f, 0.2f, 0.18f);
     static readonly Color Orange = new(0.98f, 0.55f, 0.12f);
-    static readonly Color Yellow = new(0.99f, 0.84f, 0.2f);
-    static readonly Color Green = new(0.26f, 0.66f, 0.3f);
-    static readonly Color Leaf = new(0.2f, 0.52f, 0.22f);
+    internal static readonly Color Yellow = new(0.99f, 0.84f, 0.2f);
+    internal static readonly Color Green = new(0.26f, 0.66f, 0.3f);
+    internal static readonly Color Leaf = new(0.2f, 0.52f, 0.22f);
     static readonly Color Blue = new(0.18f, 0.45f, 0.86f);
     static readonly Color Navy = new(0.1f, 0.2f, 0.42f);
-    static readonly Color Teal = new(0.08f, 0.68f, 0.7f);
-    static readonly Color Purple = new(0.55f, 0.3f, 0.78f);
-    static readonly Color Pink = new(0.96f, 0.5f, 0.68f);
+    internal static readonly Color Pink = new(0.96f, 0.5f, 0.68f);
     static readonly Color Wood = new(0.64f, 0.45f, 0.27f);
-    static readonly Color Bun = new(0.87f, 0.64f, 0.36f);
-    static readonly Color Sausage = new(0.72f, 0.26f, 0.18f);
-    static readonly Color Stone = new(0.6f, 0.6f, 0.62f);
-    static readonly Color Black = new(0.08f, 0.08f, 0.09f);
 
-    /// <summary>Builds a model; it may follow its template's sockets (a slide's chute runs through its path).</summary>
-    public delegate GameObject Factory(ItemSO item, IReadOnlyList<Socket> sockets);
-
-    /// <summary>Every facility model, by model name.</summary>
-    public static IEnumerable<(string Name, Factory Build)> All => new (string, Factory)[]
+    /// <summary>A rectangular pool: its outer width (x) and length (z) in metres, rusty or tiled, with lane lines on its floor.</summary>
+    public sealed class RectPoolModel
     {
-        ("pool.rusty", (i, _) => RectPool(i, 4f, 6f, rusty: true, lanes: 0)),
-        ("pool.small", (i, _) => RectPool(i, 4f, 5f, rusty: false, lanes: 0)),
-        ("pool.large", (i, _) => RectPool(i, 7f, 11f, rusty: false, lanes: 3)),
-        ("pool.kids", (i, _) => KidsPool(i)),
-        ("pool.round", (i, _) => RoundPool(i)),
-        ("divingBoard", (i, _) => DivingBoard(i, 1.2f)),
-        ("divingBoard.high", (i, _) => DivingBoard(i, 3f)),
-        ("slide.rusty", (i, s) => StraightSlide(i, s, 2.5f, Rust, DarkRust, tube: false)),
-        ("slide.tube", (i, s) => StraightSlide(i, s, 3.5f, Teal, Steel, tube: true)),
-        ("slide.giant", (i, s) => StraightSlide(i, s, 6f, Purple, Steel, tube: false)),
-        ("slide.spiral", (i, s) => SpiralSlide(i, s)),
-        ("lounge", (i, _) => Lounge(i, Blue, umbrella: false)),
-        ("lounge.deluxe", (i, _) => Lounge(i, Red, umbrella: true)),
-        ("toilet", (i, _) => Toilet(i)),
-        ("shower", (i, _) => Shower(i)),
-        ("trashCan", (i, _) => TrashCan(i)),
-        ("stand.hotDog", (i, _) => Stand(i, Red, Yellow, HotDogTopper)),
-        ("stand.lemonade", (i, _) => Stand(i, Yellow, Green, LemonadeTopper)),
-        ("stand.icecream", (i, _) => Stand(i, Pink, White, IcecreamTopper)),
-    };
+        public float width = 4f;
+        public float length = 5f;
+        public bool rusty;
+        public int lanes;
+    }
 
-    static ModelBuilder New(ItemSO item) => new(item.key);
+    public sealed class DivingBoardModel
+    {
+        /// <summary>Height of the board over the ground; above 2 m it stands on a steel tower.</summary>
+        public float height = 1.2f;
+    }
+
+    /// <summary>A straight slide: its tower's height, the colours of its chute and frame, and a closed tube instead of an open chute.</summary>
+    public sealed class SlideModel
+    {
+        public float height = 2.5f;
+        public Color chute = new(0.08f, 0.68f, 0.7f);
+        public Color frame = new(0.78f, 0.8f, 0.84f);
+        public bool tube;
+    }
+
+    public sealed class LoungeModel
+    {
+        public Color cushion = new(0.18f, 0.45f, 0.86f);
+        /// <summary>The deluxe chair comes under its own umbrella.</summary>
+        public bool umbrella;
+    }
 
     /// <summary>A part drawn with a generated mesh.</summary>
     static void MeshPart(ModelBuilder b, Mesh mesh, Vector3 position, Color color, string name)
@@ -93,12 +90,14 @@ public static class FurnitureModels
     /// A tiled basin on the ground: floor, four walls with a coping, the water, a ladder on the left wall
     /// near the front and the plug valve on the right rim near the back.
     /// </summary>
-    public static GameObject RectPool(ItemSO item, float width, float length, bool rusty, int lanes)
+    public static void RectPool(ModelBuilder b, RectPoolModel m)
     {
         const float h = PoolWallHeight, w = PoolWall;
+        float width = m.width, length = m.length;
+        bool rusty = m.rusty;
+        int lanes = m.lanes;
         var wall = rusty ? Rust : Tile;
         var top = rusty ? DarkRust : Coping;
-        var b = New(item);
         float iw = width - 2 * w, il = length - 2 * w;
         // The floor's top stands above the park's paving squares, so a drained pool shows its own floor.
         b.Box(new Vector3(0f, PoolFloorTop / 2f, 0f), new Vector3(iw, PoolFloorTop, il), rusty ? new Color(0.55f, 0.62f, 0.55f) : PoolFloor, name: "Floor");
@@ -125,7 +124,6 @@ public static class FurnitureModels
         b.Box(new Vector3(0f, 0.05f + (PoolWaterHeight - 0.05f) / 2f, 0f), new Vector3(iw - 0.02f, PoolWaterHeight - 0.05f, il - 0.02f), rusty ? MurkyWater : Water, name: "Water");
         PoolLadder(b, new Vector3(-width / 2f + w, 0f, length / 2f - 1.2f), rusty ? DarkRust : Steel);
         PlugValve(b, new Vector3(width / 2f - w / 2f, h + 0.06f, -length / 2f + 0.8f));
-        return b.Root;
     }
 
     /// <summary>A ladder hooked over a wall whose inner face is at <paramref name="innerWall"/> (x), rails into the water.</summary>
@@ -155,10 +153,10 @@ public static class FurnitureModels
          .Box(Vector3.Zero, new Vector3(0.34f, 0.06f, 0.05f), White, new Vector3(90f, 0f, 0f), "Spoke");
     }
 
-    public static GameObject KidsPool(ItemSO item)
+    public static void KidsPool(ModelBuilder b)
     {
-        var root = RectPool(item, 4.5f, 4.5f, rusty: false, lanes: 0);
-        var b = new ModelBuilder(root);
+        RectPool(b, new RectPoolModel { width = 4.5f, length = 4.5f });
+        var root = b.Root;
         // A shallow pool: the walls, coping and ladder are shown lower by a squat look, with toys.
         b.Cylinder(new Vector3(0f, 0.45f, 0f), 0.25f, 0.9f, White, name: "FountainPost")
          .Cone(new Vector3(0f, 1.0f, 0f), 1.1f, 0.35f, Pink, name: "FountainCap")
@@ -168,14 +166,12 @@ public static class FurnitureModels
          .Cone(new Vector3(1.1f, 0.83f, 1.48f), 0.1f, 0.14f, Orange, new Vector3(90f, 0f, 0f), "DuckBeak");
         foreach (var wall in root.Transform.Children)
             if (wall.GameObject.Name == "Wall") wall.GameObject.GetComponent<MeshRenderer>()!.Material = new Material(Yellow);
-        return root;
     }
 
     /// <summary>A round lagoon 8 m across: a ring wall, the water, an island with a palm, ladder and plug.</summary>
-    public static GameObject RoundPool(ItemSO item)
+    public static void RoundPool(ModelBuilder b)
     {
         const float r = 4f, h = PoolWallHeight;
-        var b = New(item);
         b.Cylinder(new Vector3(0f, PoolFloorTop / 2f, 0f), 2f * (r - PoolWall), PoolFloorTop, PoolFloor, name: "Floor");
         MeshPart(b, FurnitureMeshes.Ring(r - PoolWall, r, h), Vector3.Zero, Tile, "Wall");
         MeshPart(b, FurnitureMeshes.Ring(r - PoolWall - 0.04f, r + 0.04f, 0.06f), new Vector3(0f, h, 0f), Coping, "Coping");
@@ -190,7 +186,6 @@ public static class FurnitureModels
          .Box(new Vector3(0.2f, 2.45f, 0f), new Vector3(0.35f, 0.05f, 1.8f), Leaf, new Vector3(20f, 300f, 0f), "Frond");
         PoolLadder(b, new Vector3(-r + PoolWall, 0f, 0f), Steel);
         PlugValve(b, new Vector3(r - PoolWall / 2f, h + 0.06f, 0f));
-        return b.Root;
     }
 
     // Diving boards --------------------------------------------------------------------------------
@@ -199,9 +194,8 @@ public static class FurnitureModels
     /// A board that reaches forward over a pool from its stand at the back: a tiled pedestal with a ladder
     /// behind it, the springy board with a white tip. The high board stands on a steel tower.
     /// </summary>
-    public static GameObject DivingBoard(ItemSO item, float height)
+    public static void DivingBoard(ModelBuilder b, float height)
     {
-        var b = New(item);
         bool high = height > 2f;
         if (high)
         {
@@ -229,7 +223,6 @@ public static class FurnitureModels
         b.Box(new Vector3(0f, height + 0.09f, 0.7f), new Vector3(0.55f, 0.08f, 3f), Blue, name: "Board")
          .Box(new Vector3(0f, height + 0.135f, 0.85f), new Vector3(0.5f, 0.01f, 2.4f), White, name: "Grip")
          .Box(new Vector3(0f, height + 0.14f, 2.1f), new Vector3(0.55f, 0.02f, 0.16f), Red, name: "Tip");
-        return b.Root;
     }
 
     // Slides ---------------------------------------------------------------------------------------
@@ -260,9 +253,10 @@ public static class FurnitureModels
     /// A tower with a ladder at the back and a chute running forward and down into a splash pool; the tube
     /// slide's chute is a closed pipe.
     /// </summary>
-    public static GameObject StraightSlide(ItemSO item, IReadOnlyList<Socket> sockets, float height, Color chute, Color frame, bool tube)
+    public static void StraightSlide(ModelBuilder b, SlideModel m, IReadOnlyList<Socket> sockets)
     {
-        var b = New(item);
+        float height = m.height;
+        Color chute = m.chute, frame = m.frame;
         for (int sx = -1; sx <= 1; sx += 2)
             for (int sz = -1; sz <= 1; sz += 2)
                 b.Cylinder(new Vector3(sx * 0.6f, height / 2f, -1.2f + sz * 0.6f), 0.12f, height, frame, name: "Leg");
@@ -277,16 +271,15 @@ public static class FurnitureModels
         for (int i = 1; i <= rungs; i++)
             ladder.Box(new Vector3(0f, i * height / (rungs + 1), 0f), new Vector3(0.6f, 0.05f, 0.06f), frame, name: "Rung");
         var path = SlidePath(sockets);
-        var mesh = tube
-            ? FurnitureMeshes.Tube(item.key, path, 0.45f)
-            : FurnitureMeshes.Channel(item.key, path, 0.45f, 0.06f);
+        var mesh = m.tube
+            ? FurnitureMeshes.Tube(b.Root.Name, path, 0.45f)
+            : FurnitureMeshes.Channel(b.Root.Name, path, 0.45f, 0.06f);
         MeshPart(b, mesh, Vector3.Zero, chute, "Chute");
         // Posts under the chute's middle.
         var mid = path[path.Length / 2];
         b.Cylinder(new Vector3(-0.45f, mid.Y / 2f, mid.Z), 0.1f, mid.Y, frame, name: "Post")
          .Cylinder(new Vector3(0.45f, mid.Y / 2f, mid.Z), 0.1f, mid.Y, frame, name: "Post");
         SplashPool(b, SplashAt(sockets, path));
-        return b.Root;
     }
 
     /// <summary>Where the landing pool stands: under the "splash" socket, or a little beyond the chute's end.</summary>
@@ -304,11 +297,10 @@ public static class FurnitureModels
          .Box(centre + new Vector3(0f, 0.36f, 0f), new Vector3(2.1f, 0.1f, 1.9f), Water, name: "Splash");
     }
 
-    public static GameObject SpiralSlide(ItemSO item, IReadOnlyList<Socket> sockets)
+    public static void SpiralSlide(ModelBuilder b, IReadOnlyList<Socket> sockets)
     {
         const float height = 5f;
-        var b = New(item)
-            .Cylinder(new Vector3(0f, height / 2f, 0f), 0.7f, height, Steel, name: "Tower")
+        b.Cylinder(new Vector3(0f, height / 2f, 0f), 0.7f, height, Steel, name: "Tower")
             .Cylinder(new Vector3(0f, height + 0.05f, 0f), 1.6f, 0.12f, Orange, name: "Platform")
             .Cylinder(new Vector3(0f, height + 0.75f, 0f), 0.08f, 1.4f, Steel, name: "Mast")
             .Cone(new Vector3(0f, height + 1.6f, 0f), 1.8f, 0.5f, Orange, name: "Roof");
@@ -318,36 +310,34 @@ public static class FurnitureModels
         for (int i = 1; i <= 16; i++)
             ladder.Box(new Vector3(0f, i * height / 17f, 0f), new Vector3(0.5f, 0.05f, 0.06f), DarkSteel, name: "Rung");
         var path = SlidePath(sockets);
-        MeshPart(b, FurnitureMeshes.Channel(item.key, path, 0.45f, 0.06f), Vector3.Zero, Orange, "Chute");
+        MeshPart(b, FurnitureMeshes.Channel(b.Root.Name, path, 0.45f, 0.06f), Vector3.Zero, Orange, "Chute");
         SplashPool(b, SplashAt(sockets, path));
-        return b.Root;
     }
 
     // Rest and hygiene -------------------------------------------------------------------------------
 
     /// <summary>A lounge chair along z, its head at the back; the deluxe one under its own umbrella.</summary>
-    public static GameObject Lounge(ItemSO item, Color cushion, bool umbrella)
+    public static void Lounge(ModelBuilder b, LoungeModel m)
     {
-        var b = New(item)
-            .Box(new Vector3(0f, 0.22f, 0.1f), new Vector3(0.72f, 0.06f, 1.5f), White, name: "Frame")
+        var cushion = m.cushion;
+        b.Box(new Vector3(0f, 0.22f, 0.1f), new Vector3(0.72f, 0.06f, 1.5f), White, name: "Frame")
             .Box(new Vector3(0f, 0.29f, 0.25f), new Vector3(0.66f, 0.08f, 1.15f), cushion, name: "Seat")
             .Box(new Vector3(0f, 0.52f, -0.56f), new Vector3(0.66f, 0.08f, 0.66f), cushion, new Vector3(-50f, 0f, 0f), "Back")
             .Box(new Vector3(0f, 0.34f, 0.72f), new Vector3(0.6f, 0.03f, 0.12f), White, name: "Stripe");
         for (int sx = -1; sx <= 1; sx += 2)
             for (int sz = -1; sz <= 1; sz += 2)
                 b.Box(new Vector3(sx * 0.31f, 0.1f, 0.1f + sz * 0.65f), new Vector3(0.05f, 0.2f, 0.05f), White, name: "Leg");
-        if (umbrella)
+        if (m.umbrella)
         {
             b.Cylinder(new Vector3(0.62f, 1.15f, -0.3f), 0.06f, 2.3f, White, name: "Pole")
              .Cone(new Vector3(0.62f, 2.3f, -0.3f), 2.1f, 0.5f, cushion, name: "Canopy")
              .Cone(new Vector3(0.62f, 2.26f, -0.3f), 2.12f, 0.44f, White, new Vector3(0f, 22.5f, 0f), "CanopyStripe")
              .Cylinder(new Vector3(0.62f, 0.04f, -0.3f), 0.4f, 0.08f, DarkSteel, name: "Foot");
         }
-        return b.Root;
     }
 
     /// <summary>A cabin with its door facing +z, the sign above it and a vent on the roof.</summary>
-    public static GameObject Toilet(ItemSO item) => New(item)
+    public static void Toilet(ModelBuilder b) => b
         .Box(new Vector3(0f, 1.2f, 0f), new Vector3(1.4f, 2.4f, 1.4f), new Color(0.3f, 0.62f, 0.82f), name: "Cabin")
         .Box(new Vector3(0f, 2.45f, 0f), new Vector3(1.6f, 0.1f, 1.6f), White, name: "Roof")
         .Cylinder(new Vector3(0.4f, 2.65f, -0.4f), 0.16f, 0.3f, DarkSteel, name: "Vent")
@@ -358,71 +348,23 @@ public static class FurnitureModels
         .Sphere(new Vector3(-0.1f, 2.19f, 0.735f), 0.07f, White, "SignHead")
         .Box(new Vector3(-0.1f, 2.07f, 0.735f), new Vector3(0.08f, 0.14f, 0.01f), White, name: "SignBody")
         .Sphere(new Vector3(0.12f, 2.19f, 0.735f), 0.07f, Pink, "SignHead")
-        .Cone(new Vector3(0.12f, 2.07f, 0.735f), 0.14f, 0.15f, Pink, name: "SignBody")
-        .Root;
+        .Cone(new Vector3(0.12f, 2.07f, 0.735f), 0.14f, 0.15f, Pink, name: "SignBody");
 
     /// <summary>An open shower: a tiled tray, the pipe at the back, the arm and the round head over the tray.</summary>
-    public static GameObject Shower(ItemSO item) => New(item)
+    public static void Shower(ModelBuilder b) => b
         .Box(new Vector3(0f, 0.05f, 0f), new Vector3(1.2f, 0.1f, 1.2f), Tile, name: "Tray")
         .Box(new Vector3(0f, 0.101f, 0f), new Vector3(0.3f, 0.005f, 0.3f), DarkSteel, name: "Drain")
         .Cylinder(new Vector3(0f, 1.2f, -0.5f), 0.09f, 2.3f, Steel, name: "Pipe")
         .Box(new Vector3(0f, 2.32f, -0.25f), new Vector3(0.08f, 0.08f, 0.55f), Steel, name: "Arm")
         .Cylinder(new Vector3(0f, 2.26f, 0f), 0.34f, 0.08f, Steel, name: "Head")
         .Cylinder(new Vector3(0f, 2.215f, 0f), 0.3f, 0.01f, Blue, name: "Nozzles")
-        .Cylinder(new Vector3(0f, 1.1f, -0.43f), 0.12f, 0.08f, Red, new Vector3(90f, 0f, 0f), "Tap")
-        .Root;
+        .Cylinder(new Vector3(0f, 1.1f, -0.43f), 0.12f, 0.08f, Red, new Vector3(90f, 0f, 0f), "Tap");
 
     /// <summary>A green bin with its lid and a white recycling mark at the front.</summary>
-    public static GameObject TrashCan(ItemSO item) => New(item)
+    public static void TrashCan(ModelBuilder b) => b
         .Cylinder(new Vector3(0f, 0.45f, 0f), 0.56f, 0.9f, Green, name: "Bin")
         .Cylinder(new Vector3(0f, 0.2f, 0f), 0.58f, 0.06f, Leaf, name: "Band")
         .Cylinder(new Vector3(0f, 0.93f, 0f), 0.62f, 0.07f, DarkSteel, name: "Lid")
         .Cylinder(new Vector3(0f, 0.99f, 0f), 0.2f, 0.05f, DarkSteel, name: "Knob")
-        .Box(new Vector3(0f, 0.55f, 0.282f), new Vector3(0.22f, 0.22f, 0.01f), White, name: "Label")
-        .Root;
-
-    // Food stands ----------------------------------------------------------------------------------
-
-    delegate void Topper(ModelBuilder b);
-
-    /// <summary>
-    /// A counter facing +z with a striped awning and a sign; the vendor stands behind it, the queue in
-    /// front. The big food on the sign says what it sells.
-    /// </summary>
-    static GameObject Stand(ItemSO item, Color body, Color stripe, Topper topper)
-    {
-        var b = New(item)
-            .Box(new Vector3(0f, 0.55f, 0f), new Vector3(2.4f, 1.1f, 1.0f), body, name: "Counter")
-            .Box(new Vector3(0f, 1.13f, 0.05f), new Vector3(2.5f, 0.06f, 1.15f), White, name: "Top")
-            .Box(new Vector3(0f, 0.55f, 0.51f), new Vector3(2.4f, 0.22f, 0.02f), stripe, name: "Stripe")
-            .Cylinder(new Vector3(-1.15f, 1.75f, -0.45f), 0.08f, 1.2f, White, name: "Post")
-            .Cylinder(new Vector3(1.15f, 1.75f, -0.45f), 0.08f, 1.2f, White, name: "Post")
-            .Cylinder(new Vector3(-1.15f, 1.75f, 0.5f), 0.08f, 1.2f, White, name: "Post")
-            .Cylinder(new Vector3(1.15f, 1.75f, 0.5f), 0.08f, 1.2f, White, name: "Post");
-        for (int i = 0; i < 6; i++)
-            b.Box(new Vector3(-1.125f + i * 0.45f, 2.38f, 0.05f), new Vector3(0.45f, 0.08f, 1.5f), i % 2 == 0 ? stripe : White, new Vector3(-8f, 0f, 0f), "Awning");
-        b.Box(new Vector3(0f, 2.72f, -0.45f), new Vector3(1.5f, 0.5f, 0.08f), body, name: "SignBoard")
-         .Box(new Vector3(0f, 2.72f, -0.40f), new Vector3(1.3f, 0.34f, 0.01f), White, name: "SignFace");
-        topper(b);
-        return b.Root;
-    }
-
-    static void HotDogTopper(ModelBuilder b) => b
-        .Capsule(new Vector3(0f, 3.2f, -0.45f), 0.32f, 1.2f, Bun, new Vector3(0f, 0f, 90f), "BigBun")
-        .Capsule(new Vector3(0f, 3.3f, -0.45f), 0.18f, 1.4f, Sausage, new Vector3(0f, 0f, 90f), "BigSausage")
-        .Box(new Vector3(0f, 3.4f, -0.45f), new Vector3(1.0f, 0.03f, 0.05f), Yellow, name: "BigMustard")
-        .Box(new Vector3(0.45f, 1.22f, -0.25f), new Vector3(0.6f, 0.12f, 0.4f), DarkSteel, name: "Grill");
-
-    static void LemonadeTopper(ModelBuilder b)
-    {
-        // The dispenser and the counter's other things come with the stand (they show and take its stock).
-        b.Sphere(new Vector3(0f, 3.25f, -0.45f), new Vector3(0.9f, 0.62f, 0.62f), Yellow, name: "BigLemon")
-         .Sphere(new Vector3(0.48f, 3.32f, -0.45f), 0.18f, Leaf, "Leaf");
-    }
-
-    static void IcecreamTopper(ModelBuilder b) => b
-        .Cone(new Vector3(0f, 3.15f, -0.45f), 0.5f, 0.8f, Bun, new Vector3(180f, 0f, 0f), "BigCone")
-        .Sphere(new Vector3(0f, 3.62f, -0.45f), 0.62f, Pink, "BigScoop")
-        .Sphere(new Vector3(0.05f, 3.95f, -0.45f), 0.14f, Red, "Cherry")
-        .Box(new Vector3(-0.55f, 1.3f, -0.25f), new Vector3(0.8f, 0.28f, 0.45f), new Color(0.85f, 0.93f, 1f, 0.6f), name: "Freezer");
+        .Box(new Vector3(0f, 0.55f, 0.282f), new Vector3(0.22f, 0.22f, 0.01f), White, name: "Label");
 }

@@ -23,15 +23,6 @@ public readonly record struct ColliderBox(Vector3 Center, Vector3 Size, float Ya
 }
 
 /// <summary>
-/// A named point of a piece that visitors, staff and tools find by its name, in the piece's own frame. An
-/// area (a swim area, a trash can's reach) gives its extent as <see cref="Size"/>, the point's scale.
-/// </summary>
-public readonly record struct Socket(string Name, Vector3 Position, float Yaw, Vector3 Size)
-{
-    public Socket(string name, Vector3 position, float yaw = 0f) : this(name, position, yaw, Vector3.One) { }
-}
-
-/// <summary>
 /// Assembles the world template of a piece of furniture from its model: the built look (the model itself),
 /// a translucent blueprint look with its ground plan, the placement volume with its tinted ghost, the solid
 /// colliders on the Furniture layer (the same in every mode, so a blueprint blocks the walking surface as
@@ -39,7 +30,7 @@ public readonly record struct Socket(string Name, Vector3 Position, float Yaw, V
 /// </summary>
 public static class FurnitureTemplate
 {
-    public const string BuiltName = "Built", BlueprintName = "Blueprint", PlacingName = "Placing", PlacedName = "Placed", SocketsName = "Sockets";
+    public const string BuiltName = "Built", BlueprintName = "Blueprint", PlacingName = "Placing", PlacedName = "Placed";
 
     /// <summary>The blueprint's colours: a pale translucent blue with a brighter plan on the ground.</summary>
     public static readonly Color BlueprintColor = new(0.35f, 0.65f, 1f, 0.42f);
@@ -94,17 +85,7 @@ public static class FurnitureTemplate
 
         var volume = BuildPlacing(root, built, placing?.Bounds ?? Footprint(boxes));
         var placed = new GameObject(PlacedName, root.Transform);
-        var socketRoot = new GameObject(SocketsName, root.Transform);
-        if (sockets != null)
-        {
-            for (int i = 0; i < sockets.Count; i++)
-            {
-                var s = sockets[i];
-                var point = new GameObject(s.Name, socketRoot.Transform);
-                point.Transform.SetLocalPositionAndRotation(s.Position, Mathx.Euler(0f, s.Yaw, 0f));
-                point.Transform.LocalScale = s.Size;
-            }
-        }
+        ItemSockets.AddTo(root, sockets ?? Array.Empty<Socket>());
 
         root.SetLayerRecursively(LayerMaskUtility.Furniture);
         // Rays of the player, the tools and build mode pass through the placement volume.
@@ -218,7 +199,4 @@ public static class FurnitureTemplate
         return b;
     }
 
-    /// <summary>The named point of a piece, or null.</summary>
-    public static Transform? FindSocket(Furniture furniture, string name) =>
-        furniture.Transform.Find(SocketsName)?.Find(name);
 }

@@ -83,7 +83,7 @@ public static class StandProps
     /// <summary>A bowl of lemon slices.</summary>
     public static void LemonBowl(GameObject built, Socket at)
     {
-        var b = Thing(built, "Lemon bowl", at)
+        var b = Thing(built, StandTemplates.LemonBowlName, at)
             .Cylinder(new Vector3(0f, 0.04f, 0f), 0.26f, 0.08f, Bowl, name: "Bowl");
         for (int i = 0; i < 4; i++)
         {
@@ -96,7 +96,7 @@ public static class StandProps
     /// <summary>A bowl heaped with ice cubes.</summary>
     public static void IceBowl(GameObject built, Socket at)
     {
-        var b = Thing(built, "Ice bowl", at)
+        var b = Thing(built, StandTemplates.IceBowlName, at)
             .Cylinder(new Vector3(0f, 0.04f, 0f), 0.26f, 0.08f, Bowl, name: "Bowl");
         for (int i = 0; i < 5; i++)
         {

@@ -30,6 +30,11 @@ public static class StandTemplates
     public const string ChocolateSocket = "chocolate", VanillaSocket = "vanilla", StrawberrySocket = "strawberry";
     public const string DispenserSocket = "dispenser", LemonBowlSocket = "lemonBowl", IceBowlSocket = "iceBowl", CupsSocket = "cups";
 
+    /// <summary>The names of the counter things in a stand's model, which its behaviour makes usable.</summary>
+    public const string KetchupName = "Ketchup bottle", MustardName = "Mustard bottle";
+    public const string ChocolateName = "Chocolate tub", VanillaName = "Vanilla tub", StrawberryName = "Strawberry tub";
+    public const string LemonBowlName = "Lemon bowl", IceBowlName = "Ice bowl";
+
     public static bool IsStand(FurnitureType type) => type is FurnitureType.HotDogStand or FurnitureType.LemonadeStand or FurnitureType.IcecreamStand;
 
     /// <summary>The points a stand of this kind must have.</summary>
@@ -41,76 +46,60 @@ public static class StandTemplates
         _ => Array.Empty<string>(),
     };
 
-    /// <summary>Counts the numbered sockets "name0", "name1" ... from 0 up to the first missing one.</summary>
-    public static int CountNumbered(IReadOnlyCollection<string> socketNames, string name)
-    {
-        int n = 0;
-        while (socketNames.Contains(name + n)) n++;
-        return n;
-    }
-
     /// <summary>The problem with a stand template's own part, or null when it is sound.</summary>
-    public static string? Check(FurnitureTemplateEntry entry, IReadOnlyCollection<string> socketNames, Func<string, ItemSO?> findItem)
+    public static string? Check(FurnitureSpec spec, IReadOnlyCollection<string> socketNames, Func<string, bool> isItem)
     {
-        ArgumentNullException.ThrowIfNull(entry);
-        if (entry.stand is not { } stand) return $"a {entry.type} needs its \"stand\" part: its \"maxStock\" and the \"good\" it sells.";
+        ArgumentNullException.ThrowIfNull(spec);
+        if (spec.stand is not { } stand) return $"a {spec.type} needs its \"stand\" part: its \"maxStock\" and the \"good\" it sells.";
         if (stand.maxStock < 1) return $"the stand's maxStock is {stand.maxStock}; a stand holds at least 1.";
-        if (entry.type != FurnitureType.LemonadeStand)
+        if (spec.type != FurnitureType.LemonadeStand)
         {
-            int points = CountNumbered(socketNames, DisplaySocket);
+            int points = ItemSockets.CountNumbered(socketNames, DisplaySocket);
             if (stand.maxStock > points)
                 return $"the stand's maxStock is {stand.maxStock}, but it has {points} display points (\"display0\" ...), and each unit of stock shows on one.";
         }
         if (string.IsNullOrWhiteSpace(stand.good)) return "the stand's good is empty.";
-        if (findItem(stand.good) == null) return $"the stand's good \"{stand.good}\" is no item of the catalogue.";
+        if (!isItem(stand.good)) return $"the stand's good \"{stand.good}\" is no item of the catalogue.";
         return null;
     }
 
     /// <summary>
-    /// The world template of a stand: its counter things go onto the built look first (so its blueprint shows
-    /// them too), then the piece is put together as furniture and the stand is given its points and data.
+    /// The world template of a stand: its model (with its counter things on their points, so its blueprint
+    /// shows them too) is put together as furniture, then the stand is given its points and data and its
+    /// counter things their behaviour.
     /// </summary>
-    public static Furniture Build(ItemSO item, FurnitureTemplateEntry entry, GameObject built, IReadOnlyList<ColliderBox>? colliders,
+    public static Furniture Build(ItemSO item, FurnitureSpec spec, GameObject built, IReadOnlyList<ColliderBox>? colliders,
         IReadOnlyList<Socket> sockets, ColliderBox? placing, ItemSO good)
     {
-        ArgumentNullException.ThrowIfNull(entry);
+        ArgumentNullException.ThrowIfNull(spec);
         ArgumentNullException.ThrowIfNull(good);
-        var stand = entry.stand ?? throw new InvalidOperationException($"The stand \"{item.key}\" has no stand part.");
-        switch (entry.type)
+        var stand = spec.stand ?? throw new InvalidOperationException($"The stand \"{item.key}\" has no stand part.");
+        switch (spec.type)
         {
             case FurnitureType.HotDogStand:
-                StandProps.Bottle(built, "Ketchup bottle", At(sockets, KetchupSocket), StandProps.KetchupRed);
-                StandProps.Bottle(built, "Mustard bottle", At(sockets, MustardSocket), StandProps.MustardYellow);
-                return Finish(FurnitureTemplate.Assemble<HotDogStand>(item, entry.type, built, colliders, sockets, placing), stand, good, f =>
+                return Finish(FurnitureTemplate.Assemble<HotDogStand>(item, spec.type, built, colliders, sockets, placing), stand, good, f =>
                 {
-                    AddTarget<KetchupBottle>(built, "Ketchup bottle");
-                    AddTarget<MustardBottle>(built, "Mustard bottle");
+                    AddTarget<KetchupBottle>(built, KetchupName);
+                    AddTarget<MustardBottle>(built, MustardName);
                     FillDisplay(f);
                 });
             case FurnitureType.IcecreamStand:
-                StandProps.Tub(built, "Chocolate tub", At(sockets, ChocolateSocket), StandProps.ChocolateBrown);
-                StandProps.Tub(built, "Vanilla tub", At(sockets, VanillaSocket), StandProps.VanillaCream);
-                StandProps.Tub(built, "Strawberry tub", At(sockets, StrawberrySocket), StandProps.StrawberryPink);
-                return Finish(FurnitureTemplate.Assemble<IcecreamStand>(item, entry.type, built, colliders, sockets, placing), stand, good, f =>
+                return Finish(FurnitureTemplate.Assemble<IcecreamStand>(item, spec.type, built, colliders, sockets, placing), stand, good, f =>
                 {
-                    AddTarget<ChocolateTub>(built, "Chocolate tub");
-                    AddTarget<VanillaTub>(built, "Vanilla tub");
-                    AddTarget<StrawberryTub>(built, "Strawberry tub");
+                    AddTarget<ChocolateTub>(built, ChocolateName);
+                    AddTarget<VanillaTub>(built, VanillaName);
+                    AddTarget<StrawberryTub>(built, StrawberryName);
                     FillDisplay(f);
                 });
             case FurnitureType.LemonadeStand:
-                StandProps.Dispenser(built, At(sockets, DispenserSocket));
-                StandProps.LemonBowl(built, At(sockets, LemonBowlSocket));
-                StandProps.IceBowl(built, At(sockets, IceBowlSocket));
-                StandProps.CupStack(built, At(sockets, CupsSocket));
-                return Finish(FurnitureTemplate.Assemble<LemonadeStand>(item, entry.type, built, colliders, sockets, placing), stand, good, f =>
+                return Finish(FurnitureTemplate.Assemble<LemonadeStand>(item, spec.type, built, colliders, sockets, placing), stand, good, f =>
                 {
                     var lemonade = (LemonadeStand)f;
                     var container = AddTarget<LemonadeContainer>(built, StandProps.DispenserName);
                     container.lemonadeStand = lemonade;
                     lemonade.liquid = built.Transform.Find(StandProps.DispenserName)!.Find(StandProps.LiquidName);
-                    AddTarget<LemonBowl>(built, "Lemon bowl");
-                    AddTarget<IcecubeBowl>(built, "Ice bowl");
+                    AddTarget<LemonBowl>(built, LemonBowlName);
+                    AddTarget<IcecubeBowl>(built, IceBowlName);
                     var cups = built.Transform.Find(StandProps.CupStackName)!.GameObject;
                     // The stack is used like any object in the park: it must be aimed at by the player's own ray.
                     cups.SetLayerRecursively(LayerMaskUtility.Interactable);
@@ -122,25 +111,18 @@ public static class StandTemplates
                     });
                 });
             default:
-                throw new InvalidOperationException($"{entry.type} is not a food stand.");
+                throw new InvalidOperationException($"{spec.type} is not a food stand.");
         }
-    }
-
-    static Socket At(IReadOnlyList<Socket> sockets, string name)
-    {
-        for (int i = 0; i < sockets.Count; i++)
-            if (sockets[i].Name == name) return sockets[i];
-        throw new InvalidOperationException($"The stand has no socket \"{name}\".");
     }
 
     static Furniture Finish(WaterparkStand stand, StandEntry data, ItemSO good, Action<WaterparkStand> furnish)
     {
         stand.maxStock = data.maxStock;
-        for (int i = 0; FurnitureTemplate.FindSocket(stand, QueueSocket + i) is { } spot; i++) stand.queue.Add(spot);
-        stand.vendorSpot = FurnitureTemplate.FindSocket(stand, VendorSocket);
+        ItemSockets.FindNumbered(stand.GameObject, QueueSocket, stand.queue);
+        stand.vendorSpot = ItemSockets.Find(stand.GameObject, VendorSocket);
         if (stand is HotDogStand hotDog) hotDog.good = good;
         else if (stand is IcecreamStand icecream) icecream.good = good;
-        var bubble = StandProps.OrderBubble(FurnitureTemplate.FindSocket(stand, BubbleSocket)!);
+        var bubble = StandProps.OrderBubble(ItemSockets.Require(stand.GameObject, BubbleSocket));
         stand.orderBubble = bubble.GameObject;
         stand.customerMessageText = bubble;
         furnish(stand);
@@ -156,7 +138,7 @@ public static class StandTemplates
             _ => null,
         };
         if (points == null) return;
-        for (int i = 0; FurnitureTemplate.FindSocket(stand, DisplaySocket + i) is { } point; i++) points.Add(point);
+        ItemSockets.FindNumbered(stand.GameObject, DisplaySocket, points);
     }
 
     static T AddTarget<T>(GameObject built, string name) where T : IngredientTarget, new()

@@ -109,7 +109,7 @@ public sealed class SupplyStore : SingleInstance<SupplyStore>
             // The boxes on the board are the very boxes the shelf sells, in their own look.
             for (int i = 0; i < 3; i++)
             {
-                var shown = box.template?.Model.Build("Box") ?? new ModelBuilder("Box").Box(Vector3.Zero, new Vector3(0.42f, 0.3f, 0.34f), Cardboard).Root;
+                var shown = box.template?.Look.Build("Box") ?? new ModelBuilder("Box").Box(Vector3.Zero, new Vector3(0.42f, 0.3f, 0.34f), Cardboard).Root;
                 shown.Transform.SetParent(root.Transform, false);
                 shown.Transform.LocalPosition = new Vector3(-0.47f + i * 0.47f, y + 0.175f, 0.02f);
             }

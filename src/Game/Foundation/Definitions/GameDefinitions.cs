@@ -27,8 +27,10 @@ public sealed class GameDefinitions
     public List<LightPresetSO> LightPresets { get; } = new();
     public SoundSO Sounds { get; private set; } = new();
 
-    /// <summary>The furniture templates of the buildable items.</summary>
-    public FurnitureCatalogue Furniture { get; private set; } = FurnitureCatalogue.Empty;
+    readonly Dictionary<string, ItemSO> itemsByKey = new(StringComparer.Ordinal);
+
+    /// <summary>The item of that key, or null.</summary>
+    public ItemSO? FindItem(string key) => itemsByKey.GetValueOrDefault(key);
 
     /// <summary>The light preset of the day clock.</summary>
     public LightPresetSO DayNightPreset => LightPresets.Find(p => p.name == CatalogueRules.DayNightPreset)!;
@@ -43,7 +45,7 @@ public sealed class GameDefinitions
         var d = new GameDefinitions();
         d.LoadItems(DefinitionJson.Read<ItemsFile>(dataFolder, ItemsFileName), dataFolder, components);
         d.LoadBuildables(DefinitionJson.Read<BuildablesFile>(dataFolder, BuildablesFileName));
-        d.Furniture = FurnitureCatalogue.Load(dataFolder, d.Items);
+        d.CheckFurniture();
         d.LoadResearch(DefinitionJson.Read<ResearchFile>(dataFolder, ResearchFileName));
         d.LoadStaff(DefinitionJson.Read<StaffFile>(dataFolder, StaffFileName));
         d.LoadObjectives(DefinitionJson.Read<ObjectivesFile>(dataFolder, ObjectivesFileName));
@@ -85,7 +87,8 @@ public sealed class GameDefinitions
             if (!IconFactory.Has(e.icon)) throw new DefinitionException(f, $"{at}: no picture is known by the icon name \"{e.icon}\".");
             ids[e.ID] = i;
             keys[e.key] = i;
-
+            if (!System.IO.File.Exists(Path.Combine(dataFolder, ItemTemplates.FileOf(e.key))))
+                throw new DefinitionException(f, $"{at}: no world template is known for the key \"{e.key}\" ({ItemTemplates.FileOf(e.key)} is missing).");
             var so = new ItemSO
             {
                 ID = e.ID,
@@ -95,11 +98,14 @@ public sealed class GameDefinitions
                 maxItemCount = e.maxItemCount,
                 icon = e.icon!,
             };
-            if (!System.IO.File.Exists(Path.Combine(dataFolder, ItemTemplates.FileOf(e.key))))
-                throw new DefinitionException(f, $"{at}: no world template is known for the key \"{e.key}\" ({ItemTemplates.FileOf(e.key)} is missing).");
-            so.template = ItemTemplates.Read(dataFolder, e.key, components);
-            so.item = so.template.CreatePrefab(so);
             Items.Add(so);
+            itemsByKey[so.key] = so;
+        }
+        // Every item is known before any template is read: a template may name another item (a stand its good).
+        foreach (var so in Items)
+        {
+            so.template = ItemTemplates.Read(dataFolder, so.key, components, this);
+            so.item = so.template.CreatePrefab(so);
         }
         ItemTemplates.CheckEveryFileHasAnItem(dataFolder, keys.Keys.ToHashSet(StringComparer.Ordinal));
         foreach (var (id, key) in CatalogueRules.RequiredItems)
@@ -134,6 +140,18 @@ public sealed class GameDefinitions
                 hygiene = e.hygiene,
                 parkCapacity = e.parkCapacity,
             });
+        }
+    }
+
+    /// <summary>What build mode sells is put together as furniture.</summary>
+    void CheckFurniture()
+    {
+        string component = FurnitureTemplates.ComponentName;
+        foreach (var item in Items)
+        {
+            var template = item.template!;
+            if (item.buildable && !template.Has(component))
+                throw new DefinitionException(template.File, $"the item is sold in build mode ({BuildablesFileName}), so its template needs the component \"{component}\".");
         }
     }
 

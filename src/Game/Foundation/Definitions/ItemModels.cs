@@ -1,37 +1,48 @@
 using System.Collections.Frozen;
 using System.Numerics;
 using Waterpark.Engine;
+using Waterpark.Game.Construction;
+using Waterpark.Game.Food;
 
 namespace Waterpark.Game.Foundation.Definitions;
 
 /// <summary>
 /// The code models: looks computed from a few numbers, where writing every part out would only repeat the
-/// arithmetic (a slide's leaning chute, a spiral, a palm's trunk). A template names one and gives its
-/// parameters; every other look is parts in the template itself.
+/// arithmetic (a pool's walls for its size, a slide's chute along its path, a palm's trunk). A template
+/// names one and gives its parameters; every other look is parts in the template itself. A code model may
+/// lay itself out on the template's sockets (a slide's chute runs through its path, a stand's bottles stand
+/// on their points), and names the sockets it needs.
 /// </summary>
 public static class ItemModels
 {
-    /// <summary>A straight slide: a tower with a ladder and a chute running forward to the ground.</summary>
-    public sealed class SlideModel
-    {
-        public float height = 2.5f;
-        public Color chute = new(0.1f, 0.7f, 0.7f);
-        public Color frame = new(0.72f, 0.74f, 0.78f);
-    }
-
     /// <summary>A model without parameters.</summary>
     public sealed class NoParameters;
 
-    sealed record CodeModel(Type Parameters, Action<ModelBuilder, object> Build);
+    sealed record CodeModel(Type Parameters, IReadOnlyList<string> NeededSockets, Action<ModelBuilder, object, IReadOnlyList<Socket>> Build);
 
-    static CodeModel Model<T>(Action<ModelBuilder, T> build) where T : class, new() => new(typeof(T), (b, p) => build(b, (T)p));
+    /// <summary>A code model whose parameters are read into <typeparamref name="T"/>; it may lay itself out on the template's sockets.</summary>
+    static CodeModel Model<T>(Action<ModelBuilder, T, IReadOnlyList<Socket>> build, params string[] needsSockets) where T : class, new() =>
+        new(typeof(T), needsSockets, (b, p, s) => build(b, (T)p, s));
+
+    static CodeModel Plain(Action<ModelBuilder> build, params string[] needsSockets) => Model<NoParameters>((b, _, _) => build(b), needsSockets);
 
     static readonly FrozenDictionary<string, CodeModel> models = new Dictionary<string, CodeModel>(StringComparer.Ordinal)
     {
-        ["slide"] = Model<SlideModel>(Slide),
-        ["spiralSlide"] = Model<NoParameters>((b, _) => SpiralSlide(b)),
-        ["palmTree"] = Model<NoParameters>((b, _) => PalmTree(b)),
-        ["flowerBed"] = Model<NoParameters>((b, _) => FlowerBed(b)),
+        ["palmTree"] = Plain(PalmTree),
+        ["flowerBed"] = Plain(FlowerBed),
+        ["rectPool"] = Model<FurnitureModels.RectPoolModel>((b, p, _) => FurnitureModels.RectPool(b, p)),
+        ["kidsPool"] = Plain(FurnitureModels.KidsPool),
+        ["roundPool"] = Plain(FurnitureModels.RoundPool),
+        ["divingBoard"] = Model<FurnitureModels.DivingBoardModel>((b, p, _) => FurnitureModels.DivingBoard(b, p.height)),
+        ["slide"] = Model<FurnitureModels.SlideModel>(FurnitureModels.StraightSlide, FurnitureModels.SlidePathSocket + "0", FurnitureModels.SlidePathSocket + "1"),
+        ["spiralSlide"] = Model<NoParameters>((b, _, s) => FurnitureModels.SpiralSlide(b, s), FurnitureModels.SlidePathSocket + "0", FurnitureModels.SlidePathSocket + "1"),
+        ["lounge"] = Model<FurnitureModels.LoungeModel>((b, p, _) => FurnitureModels.Lounge(b, p)),
+        ["toilet"] = Plain(FurnitureModels.Toilet),
+        ["shower"] = Plain(FurnitureModels.Shower),
+        ["trashCan"] = Plain(FurnitureModels.TrashCan),
+        ["hotDogStand"] = Model<NoParameters>((b, _, s) => StandModels.HotDogStand(b, s), StandModels.HotDogSockets),
+        ["lemonadeStand"] = Model<NoParameters>((b, _, s) => StandModels.LemonadeStand(b, s), StandModels.LemonadeSockets),
+        ["icecreamStand"] = Model<NoParameters>((b, _, s) => StandModels.IcecreamStand(b, s), StandModels.IcecreamSockets),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     public static IEnumerable<string> Names => models.Keys.Order(StringComparer.Ordinal);
@@ -41,15 +52,15 @@ public static class ItemModels
     /// <summary>The class the code model's parameters are read into.</summary>
     public static Type ParametersOf(string name) => models[name].Parameters;
 
-    /// <summary>Builds the code model onto <paramref name="builder"/>'s root.</summary>
-    public static void Build(string name, object parameters, ModelBuilder builder) => models[name].Build(builder, parameters);
+    /// <summary>The sockets the template must have for the code model to lay itself out.</summary>
+    public static IReadOnlyList<string> SocketsOf(string name) => models[name].NeededSockets;
+
+    /// <summary>Builds the code model onto <paramref name="builder"/>'s root, laid out on the template's <paramref name="sockets"/>.</summary>
+    public static void Build(string name, object parameters, ModelBuilder builder, IReadOnlyList<Socket> sockets) => models[name].Build(builder, parameters, sockets);
 
     // Palette of the computed models ------------------------------------------------------------
     static readonly Color Wood = new(0.62f, 0.43f, 0.25f);
     static readonly Color DarkWood = new(0.42f, 0.28f, 0.16f);
-    static readonly Color Steel = new(0.72f, 0.74f, 0.78f);
-    static readonly Color DarkSteel = new(0.35f, 0.37f, 0.4f);
-    static readonly Color Water = new(0.2f, 0.62f, 0.9f, 0.75f);
     static readonly Color White = new(0.96f, 0.96f, 0.96f);
     static readonly Color Red = new(0.86f, 0.2f, 0.18f);
     static readonly Color Orange = new(0.98f, 0.55f, 0.12f);
@@ -60,42 +71,6 @@ public static class ItemModels
     static readonly Color Pink = new(0.96f, 0.5f, 0.68f);
     static readonly Color Stone = new(0.55f, 0.55f, 0.56f);
     static readonly Color Soil = new(0.4f, 0.28f, 0.18f);
-
-    static void Slide(ModelBuilder b, SlideModel m)
-    {
-        float height = m.height;
-        float run = height * 1.8f;
-        float len = MathF.Sqrt(run * run + height * height);
-        float pitch = MathF.Atan2(height, run) * Mathx.Rad2Deg;
-        for (int sx = -1; sx <= 1; sx += 2)
-            for (int sz = -1; sz <= 1; sz += 2)
-                b.Cylinder(new Vector3(sx * 0.6f, height / 2f, -1.2f + sz * 0.6f), 0.1f, height, m.frame, name: "Leg");
-        b.Box(new Vector3(0f, height, -1.2f), new Vector3(1.4f, 0.12f, 1.4f), m.frame, name: "Platform")
-         .Box(new Vector3(0f, height + 0.45f, -1.85f), new Vector3(1.4f, 0.8f, 0.08f), m.chute, name: "Rail")
-         .Box(new Vector3(0f, height / 2f + 0.1f, -2.05f), new Vector3(0.7f, height + 0.2f, 0.08f), DarkSteel, new Vector3(-8f, 0f, 0f), "Ladder")
-         // The chute leans down forward: positive pitch about x tips +z downwards.
-         .Box(new Vector3(0f, height / 2f + 0.1f, -0.5f + run / 2f), new Vector3(0.9f, 0.12f, len), m.chute, new Vector3(pitch, 0f, 0f), "Chute")
-         .Box(new Vector3(-0.45f, height / 2f + 0.25f, -0.5f + run / 2f), new Vector3(0.08f, 0.3f, len), m.chute, new Vector3(pitch, 0f, 0f), "ChuteSide")
-         .Box(new Vector3(0.45f, height / 2f + 0.25f, -0.5f + run / 2f), new Vector3(0.08f, 0.3f, len), m.chute, new Vector3(pitch, 0f, 0f), "ChuteSide")
-         .Box(new Vector3(0f, 0.15f, run + 0.2f), new Vector3(1.6f, 0.3f, 1.4f), Water, name: "Splash");
-    }
-
-    static void SpiralSlide(ModelBuilder b)
-    {
-        const float height = 5f;
-        b.Cylinder(new Vector3(0f, height / 2f, 0f), 0.5f, height, Steel, name: "Tower")
-         .Cylinder(new Vector3(0f, height, 0f), 2f, 0.15f, Orange, name: "Platform");
-        const int steps = 14;
-        for (int i = 0; i < steps; i++)
-        {
-            float t = i / (float)(steps - 1);
-            float ang = t * 540f;
-            float rad = ang * Mathx.Deg2Rad;
-            var p = new Vector3(MathF.Sin(rad) * 1.6f, height - t * (height - 0.4f), MathF.Cos(rad) * 1.6f);
-            b.Box(p, new Vector3(1.1f, 0.12f, 1.1f), i % 2 == 0 ? Orange : Yellow, new Vector3(0f, ang, 0f), "Chute");
-        }
-        b.Box(new Vector3(0f, 0.15f, 2.8f), new Vector3(1.6f, 0.3f, 1.4f), Water, name: "Splash");
-    }
 
     static void PalmTree(ModelBuilder b)
     {

@@ -21,6 +21,8 @@ public sealed class ColliderSpec
     public float? radius;
     /// <summary>A capsule's length end to end, along its local y.</summary>
     public float? height;
+    /// <summary>Degrees the solid is turned about the item's up axis, about its centre.</summary>
+    public float yaw;
     /// <summary>Senses what enters it instead of stopping it.</summary>
     public bool trigger;
 
@@ -48,22 +50,31 @@ public sealed class ColliderSpec
 
     internal void AddTo(GameObject root)
     {
+        var holder = root;
+        var at = center;
+        if (yaw != 0f && !fit)
+        {
+            // A turned solid needs its own frame; it is still part of the item.
+            holder = new GameObject("Collider", root.Transform);
+            holder.Transform.SetLocalPositionAndRotation(center, Mathx.Euler(0f, yaw, 0f));
+            at = Vector3.Zero;
+        }
         Collider collider = shape switch
         {
             "Box" when fit => ItemTemplates.FitBoxCollider(root, minSize),
-            "Box" => root.AddComponent<BoxCollider>(c =>
+            "Box" => holder.AddComponent<BoxCollider>(c =>
             {
-                c.Center = center;
+                c.Center = at;
                 c.Size = size!.Value;
             }),
-            "Sphere" => root.AddComponent<SphereCollider>(c =>
+            "Sphere" => holder.AddComponent<SphereCollider>(c =>
             {
-                c.Center = center;
+                c.Center = at;
                 c.Radius = radius!.Value;
             }),
-            _ => root.AddComponent<CapsuleCollider>(c =>
+            _ => holder.AddComponent<CapsuleCollider>(c =>
             {
-                c.Center = center;
+                c.Center = at;
                 c.Radius = radius!.Value;
                 c.Height = height!.Value;
             }),
@@ -78,13 +89,17 @@ public sealed class SocketSpec
     [JsonRequired] public string name = "";
     [JsonRequired] public Vector3 position;
     public float yaw;
+    /// <summary>An area's extent (a swim area, a trash can's reach), the point's scale.</summary>
+    public Vector3? size;
+
+    public Socket ToSocket() => new(name, position, yaw, size ?? Vector3.One);
 }
 
 /// <summary>The shape of a template file.</summary>
 internal sealed class TemplateFile
 {
     [JsonRequired] public ModelSpec model = null!;
-    /// <summary>Left out for the usual: Furniture for what build mode sells, Interactable for everything else.</summary>
+    /// <summary>Left out for the usual: Interactable (what build mode sells is put on the Furniture layer as furniture).</summary>
     public string? layer;
     public List<ColliderSpec> colliders = new();
     public List<SocketSpec> sockets = new();
@@ -93,8 +108,8 @@ internal sealed class TemplateFile
 }
 
 /// <summary>
-/// The world template of one item, read from its template file: its model, its colliders and layer, its
-/// named sockets, and the components it carries with their parameters, in the file's order.
+/// The world template of one item, read from its template file: its look (model and named sockets), its
+/// colliders and layer, and the components it carries with their parameters, in the file's order.
 /// </summary>
 public sealed class ItemTemplate
 {
@@ -109,17 +124,25 @@ public sealed class ItemTemplate
     };
 
     readonly List<(TemplateComponents.ComponentType Type, object Parameters)> components;
+    readonly (TemplateComponents.ComponentType Type, object Parameters)? assembly;
+    readonly GameDefinitions? catalogue;
 
-    ItemTemplate(string key, string file, ModelSpec model, int? layer, List<ColliderSpec> colliders, List<SocketSpec> sockets,
-        List<(TemplateComponents.ComponentType, object)> components)
+    ItemTemplate(string key, string file, ItemLook look, int? layer, List<ColliderSpec> colliders,
+        List<(TemplateComponents.ComponentType, object)> components, GameDefinitions? catalogue)
     {
         Key = key;
         File = file;
-        Model = model;
+        Look = look;
         Layer = layer;
         Colliders = colliders;
-        Sockets = sockets;
-        this.components = components;
+        this.catalogue = catalogue;
+        this.components = new List<(TemplateComponents.ComponentType, object)>(components.Count);
+        foreach (var c in components)
+        {
+            if (c.Item1.Assemble != null) assembly = c;
+            else this.components.Add(c);
+        }
+        ComponentNames = components.ConvertAll(c => c.Item1.Name);
     }
 
     public string Key { get; }
@@ -127,21 +150,37 @@ public sealed class ItemTemplate
     /// <summary>The template file, relative to the data folder.</summary>
     public string File { get; }
 
-    public ModelSpec Model { get; }
+    /// <summary>The model with the sockets it is laid out on.</summary>
+    public ItemLook Look { get; }
+
+    public ModelSpec Model => Look.Model;
 
     /// <summary>The layer the template names, or null for the usual one of its item.</summary>
     public int? Layer { get; }
     public IReadOnlyList<ColliderSpec> Colliders { get; }
-    public IReadOnlyList<SocketSpec> Sockets { get; }
+    public IReadOnlyList<Socket> Sockets => Look.Sockets;
 
     /// <summary>The names of the components it carries, in order.</summary>
-    public IEnumerable<string> ComponentNames => components.Select(c => c.Type.Name);
+    public IReadOnlyList<string> ComponentNames { get; }
 
-    /// <summary>Checks a parsed file against the components the game has; every problem names the file.</summary>
-    internal static ItemTemplate From(string key, string file, TemplateFile data, TemplateComponents known)
+    public bool Has(string component) => ComponentNames.Contains(component);
+
+    /// <summary>The parameters the template gives the component of that name, or null when it has none of that name.</summary>
+    public T? ParametersOf<T>(string component) where T : class
     {
-        var model = data.model ?? throw new DefinitionException(file, "the model is missing.");
-        model.Validate(file);
+        if (assembly is { } a && a.Type.Name == component) return a.Parameters as T;
+        foreach (var c in components)
+            if (c.Type.Name == component) return c.Parameters as T;
+        return null;
+    }
+
+    /// <summary>
+    /// Checks a parsed file against the components the game has and the catalogue read so far; every problem
+    /// names the file.
+    /// </summary>
+    internal static ItemTemplate From(string key, string file, TemplateFile data, TemplateComponents known, GameDefinitions? catalogue, bool isItem = true)
+    {
+        var look = ItemLook.From(file, data);
         int? layer = null;
         if (data.layer != null)
         {
@@ -151,14 +190,7 @@ public sealed class ItemTemplate
         }
         for (int i = 0; i < data.colliders.Count; i++)
             (data.colliders[i] ?? throw new DefinitionException(file, $"collider {i + 1} is empty.")).Validate(file, $"collider {i + 1}");
-        var socketNames = new HashSet<string>(StringComparer.Ordinal);
-        for (int i = 0; i < data.sockets.Count; i++)
-        {
-            var s = data.sockets[i] ?? throw new DefinitionException(file, $"socket {i + 1} is empty.");
-            if (string.IsNullOrWhiteSpace(s.name)) throw new DefinitionException(file, $"socket {i + 1}: the name is empty.");
-            // Several sockets may share a name: they are one list of places (queue spots from the front).
-            socketNames.Add(s.name);
-        }
+        var check = new TemplateCheck(key, isItem, look.Sockets, data.colliders, catalogue);
 
         var components = new List<(TemplateComponents.ComponentType, object)>();
         if (data.components.ValueKind is not (JsonValueKind.Undefined or JsonValueKind.Null))
@@ -166,45 +198,61 @@ public sealed class ItemTemplate
             if (data.components.ValueKind != JsonValueKind.Object)
                 throw new DefinitionException(file, "components: they must be an object of component names and their parameters, such as { \"outline\": {} }.");
             var seen = new HashSet<string>(StringComparer.Ordinal);
+            string? assembledBy = null;
             foreach (var entry in data.components.EnumerateObject())
             {
                 string at = $"component \"{entry.Name}\"";
                 if (!seen.Add(entry.Name)) throw new DefinitionException(file, $"{at}: it is listed twice.");
                 var type = known.Find(entry.Name)
                     ?? throw new DefinitionException(file, $"{at}: there is no component of this name; known: {string.Join(", ", known.Names)}.");
-                if (entry.Value.ValueKind != JsonValueKind.Object)
-                    throw new DefinitionException(file, $"{at}: its parameters must be an object in {{ }} (empty when it has none).");
-                var parameters = DefinitionJson.Convert(entry.Value, type.Parameters, file, at);
-                foreach (var socket in type.NeededSockets)
-                    if (!socketNames.Contains(socket))
-                        throw new DefinitionException(file, $"{at}: it needs the socket \"{socket}\", which the template does not have.");
-                if (type.Check(parameters) is { } problem) throw new DefinitionException(file, $"{at}: {problem}");
-                components.Add((type, parameters));
+                if (type.Assemble != null)
+                {
+                    if (assembledBy != null)
+                        throw new DefinitionException(file, $"{at}: \"{assembledBy}\" puts the object together already, and only one component may.");
+                    assembledBy = type.Name;
+                }
+                components.Add((type, ReadParameters(type, entry.Value, file, at, check)));
             }
         }
-        return new ItemTemplate(key, file, model, layer, data.colliders, data.sockets, components);
+        return new ItemTemplate(key, file, look, layer, data.colliders, components, catalogue);
     }
 
-    /// <summary>Builds a copy of the item: model, sockets, colliders, layer, then the components in order.</summary>
+    /// <summary>Reads and checks one component's parameters; a problem names the file and the component.</summary>
+    internal static object ReadParameters(TemplateComponents.ComponentType type, JsonElement value, string file, string at, TemplateCheck check)
+    {
+        if (value.ValueKind != JsonValueKind.Object)
+            throw new DefinitionException(file, $"{at}: its parameters must be an object in {{ }} (empty when it has none).");
+        var parameters = DefinitionJson.Convert(value, type.Parameters, file, at);
+        foreach (var socket in type.NeededSockets)
+            if (!check.SocketNames.Contains(socket))
+                throw new DefinitionException(file, $"{at}: it needs the socket \"{socket}\", which the template does not have.");
+        if (type.Check(parameters, check) is { } problem) throw new DefinitionException(file, $"{at}: {problem}");
+        return parameters;
+    }
+
+    /// <summary>A new copy of the model alone, named by the key and laid out on the sockets (for scenery and displays).</summary>
+    public GameObject BuildModel() => Look.Build(Key);
+
+    /// <summary>
+    /// Builds a copy of the item: its assembling component's object, or else the model, sockets, colliders
+    /// and layer; then the other components in order.
+    /// </summary>
     public GameObject Build(ItemSO item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        var root = Model.Build(item.key);
-        if (Sockets.Count > 0)
-        {
-            var socketRoot = new GameObject(ItemSockets.RootName, root.Transform);
-            for (int i = 0; i < Sockets.Count; i++)
-            {
-                var s = Sockets[i];
-                var point = new GameObject(s.name, socketRoot.Transform);
-                point.Transform.SetLocalPositionAndRotation(s.position, Mathx.Euler(0f, s.yaw, 0f));
-            }
-        }
+        var root = assembly is { } a ? a.Type.Assemble!(new TemplateAssembly(this, item, catalogue), a.Parameters) : BuildUsual();
+        var context = new TemplateContext(root, item, catalogue);
+        for (int i = 0; i < components.Count; i++) components[i].Type.Attach!(context, components[i].Parameters);
+        return root;
+    }
+
+    /// <summary>The usual assembly of a copy: the model, its sockets, colliders and layer.</summary>
+    internal GameObject BuildUsual()
+    {
+        var root = BuildModel();
+        if (Sockets.Count > 0) ItemSockets.AddTo(root, Sockets);
         for (int i = 0; i < Colliders.Count; i++) Colliders[i].AddTo(root);
-        // What build mode sells is furniture because the buildables list names it, whatever its key.
-        root.SetLayerRecursively(Layer ?? (item.buildable ? LayerMaskUtility.Furniture : LayerMaskUtility.Interactable));
-        var context = new TemplateContext(root, item);
-        for (int i = 0; i < components.Count; i++) components[i].Type.Attach(context, components[i].Parameters);
+        root.SetLayerRecursively(Layer ?? LayerMaskUtility.Interactable);
         return root;
     }
 

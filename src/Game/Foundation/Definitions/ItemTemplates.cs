@@ -14,22 +14,22 @@ public static class ItemTemplates
     /// <summary>The template file of an item key, relative to the data folder.</summary>
     public static string FileOf(string key) => Path.Combine(FolderName, key + ".json");
 
-    /// <summary>Reads and checks the template of <paramref name="key"/> against the components the game has.</summary>
-    public static ItemTemplate Read(string dataFolder, string key, TemplateComponents components)
+    /// <summary>
+    /// Reads and checks the template of <paramref name="key"/> against the components the game has and the
+    /// catalogue read so far (which every copy built from it may look items up in).
+    /// </summary>
+    public static ItemTemplate Read(string dataFolder, string key, TemplateComponents components, GameDefinitions? catalogue = null)
     {
         ArgumentNullException.ThrowIfNull(components);
         string file = FileOf(key);
-        return ItemTemplate.From(key, file, DefinitionJson.Read<TemplateFile>(dataFolder, file), components);
+        return ItemTemplate.From(key, file, DefinitionJson.Read<TemplateFile>(dataFolder, file), components, catalogue);
     }
 
-    /// <summary>Only the model of a template (for scenery that shows items without their behaviour).</summary>
-    public static ModelSpec ReadModel(string dataFolder, string key)
+    /// <summary>Only the look of a template, its model and sockets (for scenery that shows items without their behaviour).</summary>
+    public static ItemLook ReadLook(string dataFolder, string key)
     {
         string file = FileOf(key);
-        var model = DefinitionJson.Read<TemplateFile>(dataFolder, file).model
-            ?? throw new DefinitionException(file, "the model is missing.");
-        model.Validate(file);
-        return model;
+        return ItemLook.From(file, DefinitionJson.Read<TemplateFile>(dataFolder, file));
     }
 
     /// <summary>

@@ -22,8 +22,11 @@ public sealed class ModelSpec
 
     object? codeParameters;
 
-    /// <summary>Checks the model and reads the code model's parameters; problems name the file.</summary>
-    internal void Validate(string file)
+    /// <summary>
+    /// Checks the model and reads the code model's parameters, against the template's socket names (a code
+    /// model may need some); problems name the file.
+    /// </summary>
+    internal void Validate(string file, IReadOnlyCollection<string> socketNames)
     {
         if (code == null)
         {
@@ -36,15 +39,18 @@ public sealed class ModelSpec
             if (!ItemModels.Has(code))
                 throw new DefinitionException(file, $"model: there is no code model named \"{code}\"; known: {string.Join(", ", ItemModels.Names)}.");
             codeParameters = DefinitionJson.Convert(parameters, ItemModels.ParametersOf(code), file, $"model \"{code}\" params");
+            foreach (var socket in ItemModels.SocketsOf(code))
+                if (!socketNames.Contains(socket))
+                    throw new DefinitionException(file, $"model \"{code}\": it needs the socket \"{socket}\", which the template does not have.");
         }
         ModelPart.ValidateAll(parts, file, "model");
     }
 
-    /// <summary>Builds the model under a new root called <paramref name="name"/>.</summary>
-    public GameObject Build(string name)
+    /// <summary>Builds the model under a new root called <paramref name="name"/>, a code model laid out on <paramref name="sockets"/>.</summary>
+    internal GameObject Build(string name, IReadOnlyList<Socket> sockets)
     {
         var builder = new ModelBuilder(name);
-        if (code != null) ItemModels.Build(code, codeParameters!, builder);
+        if (code != null) ItemModels.Build(code, codeParameters!, builder, sockets);
         for (int i = 0; i < parts.Count; i++) parts[i].AddTo(builder);
         return builder.Root;
     }

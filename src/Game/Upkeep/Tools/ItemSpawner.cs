@@ -120,7 +120,7 @@ public sealed class ItemSpawner : FixedInteractable
     {
         var holder = new GameObject("Display", rack.Transform);
         holder.Transform.LocalPosition = DisplayCentre;
-        var model = tool.template?.Model.Build(tool.key) ?? new ModelBuilder(tool.key).Box(Vector3.Zero, new Vector3(0.2f), Hook).Root;
+        var model = tool.template?.BuildModel() ?? new ModelBuilder(tool.key).Box(Vector3.Zero, new Vector3(0.2f), Hook).Root;
         model.Transform.SetParent(holder.Transform, false);
         model.Transform.LocalRotation = Mathx.Euler(euler);
         var bounds = FurnitureTemplate.ModelBounds(holder);
