@@ -10,6 +10,12 @@ namespace Waterpark.Engine;
 /// </summary>
 public static class SaveJson
 {
+    // Before the options: their converters take these when they are made.
+    static readonly string[] XY = { "x", "y" };
+    static readonly string[] XYZ = { "x", "y", "z" };
+    static readonly string[] XYZW = { "x", "y", "z", "w" };
+    static readonly string[] RGBA = { "r", "g", "b", "a" };
+
     public static JsonSerializerOptions Options { get; } = Create();
 
     static JsonSerializerOptions Create()
@@ -73,106 +79,70 @@ public static class SaveJson
         else w.WriteString(name, float.IsNaN(v) ? "NaN" : v > 0 ? "Infinity" : "-Infinity");
     }
 
-    static readonly string[] XY = { "x", "y" };
-    static readonly string[] XYZ = { "x", "y", "z" };
-    static readonly string[] XYZW = { "x", "y", "z", "w" };
-    static readonly string[] RGBA = { "r", "g", "b", "a" };
-
-    sealed class Vector2Converter : JsonConverter<Vector2>
+    /// <summary>A value written as an object of named float components.</summary>
+    abstract class ComponentsConverter<T>(string typeName, string[] names, float missingLast = 0f) : JsonConverter<T>
     {
-        public override Vector2 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            Span<float> v = stackalloc float[2];
-            ReadComponents(ref reader, "Vector2", XY, v);
-            return new Vector2(v[0], v[1]);
-        }
+        protected abstract T Make(ReadOnlySpan<float> v);
 
-        public override void Write(Utf8JsonWriter writer, Vector2 value, JsonSerializerOptions options)
-        {
-            writer.WriteStartObject();
-            WriteFloat(writer, "x", value.X);
-            WriteFloat(writer, "y", value.Y);
-            writer.WriteEndObject();
-        }
-    }
+        protected abstract void Split(T value, Span<float> v);
 
-    sealed class Vector3Converter : JsonConverter<Vector3>
-    {
-        public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            Span<float> v = stackalloc float[3];
-            ReadComponents(ref reader, "Vector3", XYZ, v);
-            return new Vector3(v[0], v[1], v[2]);
-        }
-
-        public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
-        {
-            writer.WriteStartObject();
-            WriteFloat(writer, "x", value.X);
-            WriteFloat(writer, "y", value.Y);
-            WriteFloat(writer, "z", value.Z);
-            writer.WriteEndObject();
-        }
-    }
-
-    sealed class Vector4Converter : JsonConverter<Vector4>
-    {
-        public override Vector4 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        public sealed override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
             Span<float> v = stackalloc float[4];
-            ReadComponents(ref reader, "Vector4", XYZW, v);
-            return new Vector4(v[0], v[1], v[2], v[3]);
+            v[names.Length - 1] = missingLast;
+            ReadComponents(ref reader, typeName, names, v[..names.Length]);
+            return Make(v);
         }
 
-        public override void Write(Utf8JsonWriter writer, Vector4 value, JsonSerializerOptions options)
+        public sealed override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
         {
+            Span<float> v = stackalloc float[4];
+            Split(value, v);
             writer.WriteStartObject();
-            WriteFloat(writer, "x", value.X);
-            WriteFloat(writer, "y", value.Y);
-            WriteFloat(writer, "z", value.Z);
-            WriteFloat(writer, "w", value.W);
+            for (int i = 0; i < names.Length; i++) WriteFloat(writer, names[i], v[i]);
             writer.WriteEndObject();
         }
     }
 
-    sealed class QuaternionConverter : JsonConverter<Quaternion>
+    sealed class Vector2Converter() : ComponentsConverter<Vector2>("Vector2", XY)
     {
-        public override Quaternion Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            Span<float> v = stackalloc float[4];
-            ReadComponents(ref reader, "Quaternion", XYZW, v);
-            return new Quaternion(v[0], v[1], v[2], v[3]);
-        }
+        protected override Vector2 Make(ReadOnlySpan<float> v) => new(v[0], v[1]);
 
-        public override void Write(Utf8JsonWriter writer, Quaternion value, JsonSerializerOptions options)
-        {
-            writer.WriteStartObject();
-            WriteFloat(writer, "x", value.X);
-            WriteFloat(writer, "y", value.Y);
-            WriteFloat(writer, "z", value.Z);
-            WriteFloat(writer, "w", value.W);
-            writer.WriteEndObject();
-        }
+        protected override void Split(Vector2 value, Span<float> v) => value.CopyTo(v);
     }
 
-    sealed class ColorConverter : JsonConverter<Color>
+    sealed class Vector3Converter() : ComponentsConverter<Vector3>("Vector3", XYZ)
     {
-        public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            Span<float> v = stackalloc float[4];
-            v[3] = 1f;
-            ReadComponents(ref reader, "Color", RGBA, v);
-            return new Color(v[0], v[1], v[2], v[3]);
-        }
+        protected override Vector3 Make(ReadOnlySpan<float> v) => new(v[0], v[1], v[2]);
 
-        public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options)
+        protected override void Split(Vector3 value, Span<float> v) => value.CopyTo(v);
+    }
+
+    sealed class Vector4Converter() : ComponentsConverter<Vector4>("Vector4", XYZW)
+    {
+        protected override Vector4 Make(ReadOnlySpan<float> v) => new(v[0], v[1], v[2], v[3]);
+
+        protected override void Split(Vector4 value, Span<float> v) => value.CopyTo(v);
+    }
+
+    sealed class QuaternionConverter() : ComponentsConverter<Quaternion>("Quaternion", XYZW)
+    {
+        protected override Quaternion Make(ReadOnlySpan<float> v) => new(v[0], v[1], v[2], v[3]);
+
+        protected override void Split(Quaternion value, Span<float> v) => new Vector4(value.X, value.Y, value.Z, value.W).CopyTo(v);
+    }
+
+    // A colour without alpha is opaque.
+    sealed class ColorConverter() : ComponentsConverter<Color>("Color", RGBA, missingLast: 1f)
+    {
+        protected override Color Make(ReadOnlySpan<float> v) => new(v[0], v[1], v[2], v[3]);
+
+        protected override void Split(Color value, Span<float> v)
         {
-            writer.WriteStartObject();
-            WriteFloat(writer, "r", value.R);
-            WriteFloat(writer, "g", value.G);
-            WriteFloat(writer, "b", value.B);
-            WriteFloat(writer, "a", value.A);
-            writer.WriteEndObject();
+            v[0] = value.R;
+            v[1] = value.G;
+            v[2] = value.B;
+            v[3] = value.A;
         }
     }
 }
