@@ -197,9 +197,11 @@ internal sealed partial class Chores
         for (int i = garbage.PuddleCount - 1; i >= 0; i--)
         {
             if (i >= garbage.PuddleCount) continue;
-            var puddle = garbage.GetPuddle(i);
+            var at = garbage.GetPuddle(i).Transform.Position;
             Select(MopSlot);
-            if (!player.Face(puddle.Transform.Position, () => ReferenceEquals(mop.CurrentPuddle, puddle), 1.5f)) continue;
+            // Puddles dripped on one spot lie on top of each other: the mop takes the one the view meets first.
+            if (!player.Face(at, () => mop.CurrentPuddle is { } p && Vector3.Distance(p.Transform.Position, at) < 0.5f, 1.5f)) continue;
+            var puddle = mop.CurrentPuddle!;
             player.Count(HoldUntil(mop, () => !puddle.IsAlive || puddle.GameObject.IsInPool || !ReferenceEquals(mop.CurrentPuddle, puddle), 10f) ? "puddles mopped" : "puddles missed");
         }
     }

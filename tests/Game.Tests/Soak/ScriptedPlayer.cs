@@ -69,8 +69,9 @@ internal sealed class ScriptedPlayer
     static readonly float[] Bearings = { 0f, 180f, 90f, 270f, 45f, 135f, 225f, 315f };
 
     /// <summary>
-    /// Walks up to <paramref name="point"/> (from the first side, at <paramref name="distance"/>, whose view
-    /// reaches it) and looks at it until <paramref name="aimed"/> holds. False when no side gives the aim.
+    /// Walks up to <paramref name="point"/> (from the first side, at <paramref name="distance"/>, where a body
+    /// can stand and whose view reaches it) and looks at it until <paramref name="aimed"/> holds. False when no
+    /// side gives the aim.
     /// </summary>
     public bool Face(Vector3 point, Func<bool> aimed, float distance = 2f, float firstBearing = 0f)
     {
@@ -80,11 +81,31 @@ internal sealed class ScriptedPlayer
             float d = distance * reach;
             float yaw = (firstBearing + b) * Mathx.Deg2Rad;
             var stand = new Vector3(point.X + MathF.Sin(yaw) * d, 0.05f, point.Z + MathF.Cos(yaw) * d);
+            if (InSomethingSolid(stand)) continue;
             player.SetPositionAndRotation(stand, Vector2.Zero);
             host.Step();
+            // Pressed out of a wall it was put against, the body sinks through the ground: not a place to stand.
+            if (player.Transform.Position.Y < -0.05f) continue;
             LookAt(point);
             host.StepFrames(2);
             if (aimed()) return true;
+        }
+        return false;
+    }
+
+    readonly Collider[] touching = new Collider[16];
+
+    /// <summary>
+    /// Whether the body standing at <paramref name="feet"/> would be in something solid (under a slide's low
+    /// chute, in a wall): nobody can stand there, and a body put there is pushed out through the ground.
+    /// </summary>
+    bool InSomethingSolid(Vector3 feet)
+    {
+        for (float y = PlayerRig.Radius + 0.1f; y < PlayerRig.Height; y += PlayerRig.Radius)
+        {
+            int n = Physics.OverlapSphereNonAlloc(feet + new Vector3(0f, y, 0f), PlayerRig.Radius, touching, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+            for (int i = 0; i < n; i++)
+                if (!touching[i].Transform.IsChildOf(player.Transform)) return true;
         }
         return false;
     }
