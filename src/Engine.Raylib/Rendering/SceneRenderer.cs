@@ -6,10 +6,10 @@ using RMaterial = Raylib_cs.Material;
 namespace Waterpark.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws the 3D view: sky, then every live renderer the camera can see, opaque ones first, then
-/// outlines, then transparent ones back to front; then, over a cleared depth buffer and with a nearer
-/// near plane, the same for the view-model renderers (what the player holds). Optionally into a
-/// smaller target that is scaled up.
+/// Draws the 3D view: every live renderer the camera can see, opaque ones first, then outlines, then the
+/// sky where they left the background, then transparent ones back to front; then, over a cleared depth
+/// buffer and with a nearer near plane, the same for the view-model renderers (what the player holds).
+/// Optionally into a smaller target that is scaled up.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -20,16 +20,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     const float ViewModelNearClip = 0.01f;
 
     readonly MeshLibrary meshes = new();
-    readonly ShaderProgram lit;
+    readonly MeshPass pass = new();
+    readonly DepthFunction depthFunction = new();
+    // Two builds of the lit shader: its loop over point lights costs the software rasteriser dearly even
+    // when it runs no times, so frames without point lights in view use the build without it.
+    readonly LitProgram litPlain;
+    readonly LitProgram litWithPoints;
+    LitProgram lit;
     readonly ShaderProgram outline;
     readonly ShaderProgram sky;
+    // Only for drawing without the lit shader (it did not compile): the default shader and its colour.
     RMaterial litMaterial;
-    RMaterial outlineMaterial;
     readonly bool fallback;
 
     readonly PointLights points = new();
-    readonly int locPointCount, locPointPos, locPointColor, locPointRange;
-    readonly int locBase, locEmission, locUnlit, locSunDir, locSunColor, locAmbient, locView, locFogOn, locFogColor, locFogRange;
     readonly int locOutlineColor, locOutlineViewport, locOutlineWidth;
     readonly int locSkyRes, locSkyRight, locSkyUp, locSkyForward, locSkyTan, locSkyTop, locSkyHorizon, locSkyBottom;
 
@@ -91,11 +95,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly DrawQueue world = new(256);
     readonly DrawQueue viewModel = new(16);
 
-    // Material values last sent to the lit shader, so runs of alike objects skip the uniform calls.
-    Vector4 sentColor = new(float.NaN);
-    Vector3 sentEmission = new(float.NaN);
-    int sentUnlit = -1;
-
     RenderTexture2D target;
     bool hasTarget;
 
@@ -104,31 +103,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        lit = new ShaderProgram(Shaders.LitVertex, Shaders.LitFragment);
+        litPlain = new LitProgram(Shaders.LitFragment);
+        litWithPoints = new LitProgram(Shaders.WithDefine(Shaders.LitFragment, "POINT_LIGHTS"));
+        lit = litWithPoints;
         outline = new ShaderProgram(Shaders.OutlineVertex, Shaders.OutlineFragment);
         sky = new ShaderProgram(Shaders.SkyVertex, Shaders.SkyFragment);
-        fallback = !lit.Valid;
+        fallback = !litPlain.Valid || !litWithPoints.Valid;
         if (fallback) EngineLog.Info("[renderer] the lit shader did not compile; drawing flat colours with the default shader.");
 
         litMaterial = RL.LoadMaterialDefault();
-        if (lit.Valid) litMaterial.Shader = lit.Shader;
-        outlineMaterial = RL.LoadMaterialDefault();
-        if (outline.Valid) outlineMaterial.Shader = outline.Shader;
-
-        locBase = lit.Location("baseColor");
-        locEmission = lit.Location("emission");
-        locUnlit = lit.Location("unlit");
-        locSunDir = lit.Location("sunDirection");
-        locSunColor = lit.Location("sunColor");
-        locAmbient = lit.Location("ambientColor");
-        locView = lit.Location("viewPosition");
-        locFogOn = lit.Location("fogEnabled");
-        locFogColor = lit.Location("fogColor");
-        locFogRange = lit.Location("fogRange");
-        locPointCount = lit.Location("pointCount");
-        locPointPos = lit.Location("pointPosition");
-        locPointColor = lit.Location("pointColor");
-        locPointRange = lit.Location("pointRange");
 
         locOutlineColor = outline.Location("outlineColor");
         locOutlineViewport = outline.Location("viewportSize");
@@ -199,7 +182,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camPos = ct.Position;
         var forward = ct.Forward;
         var up = ct.Up;
-        DrawSky(cam, skyColors, drawSize, pixels, aspect);
+        // The sky is shaded only where nothing covers it when it can be drawn behind the opaque objects.
+        bool skyBehind = sky.Valid && depthFunction.Available;
+        if (!skyBehind) DrawSky(cam, skyColors, drawSize, pixels, aspect);
 
         float near = Math.Max(0.01f, cam.NearClip);
         float far = Math.Max(near + 0.01f, cam.FarClip);
@@ -234,7 +219,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             world.Add(new DrawItem { Renderer = r, Detail = onScreen < CoarseBelowPixels ? Detail.Low : Detail.High }, d);
         }
 
-        DrawQueued(world, pixels);
+        DrawOpaque(world, pixels);
+        if (skyBehind)
+        {
+            RL.EndMode3D();
+            DrawSkyBehind(cam, skyColors, drawSize, pixels, aspect);
+            RL.BeginMode3D(view);
+        }
+        DrawTransparent(world);
         RL.EndMode3D();
 
         if (viewModel.Count > 0)
@@ -243,34 +235,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ClearDepth();
             Rlgl.SetClipPlanes(Math.Min(ViewModelNearClip, near), far);
             RL.BeginMode3D(view);
-            DrawQueued(viewModel, pixels);
+            DrawOpaque(viewModel, pixels);
+            DrawTransparent(viewModel);
             RL.EndMode3D();
             Rlgl.SetClipPlanes(near, far);
         }
     }
 
-    void DrawQueued(DrawQueue q, Vector2 pixels)
+    /// <summary>The opaque renderers of <paramref name="q"/>, then the outlines.</summary>
+    void DrawOpaque(DrawQueue q, Vector2 pixels)
     {
         if (q.OpaqueCount > 0)
         {
             Array.Sort(q.OpaqueKeys, q.Opaque, 0, q.OpaqueCount);
+            BeginLit();
             for (int i = 0; i < q.OpaqueCount; i++) DrawLit(q.Opaque[i]);
         }
 
         if (q.OutlinedCount > 0 && outline.Valid)
         {
+            pass.Begin(outline.Shader);
             outline.Set(locOutlineViewport, pixels);
             outline.Set(locOutlineWidth, OutlineWidthPixels * pixels.Y / Math.Max(1f, Screen.Height));
             for (int i = 0; i < q.OutlinedCount; i++) DrawOutline(q.Outlined[i]);
         }
+        pass.End();
+    }
 
+    /// <summary>The transparent renderers of <paramref name="q"/>, farthest first; then the queue is emptied.</summary>
+    void DrawTransparent(DrawQueue q)
+    {
         if (q.TransparentCount > 0)
         {
             Array.Sort(q.TransparentKeys, q.Transparent, 0, q.TransparentCount);
             Rlgl.DisableDepthMask();
+            BeginLit();
             for (int i = 0; i < q.TransparentCount; i++) DrawLit(q.Transparent[i]);
             Rlgl.EnableDepthMask();
         }
+        pass.End();
         q.Reset();
     }
 
@@ -281,6 +284,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
+    }
+
+    /// <summary>The sky at the far plane, where the opaque objects left the cleared depth; nothing of it is written to the depth.</summary>
+    void DrawSkyBehind(Camera cam, SkyColors colors, Vector2 drawSize, Vector2 pixels, float aspect)
+    {
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        depthFunction.SetLessOrEqual();
+        DrawSky(cam, colors, drawSize, pixels, aspect);
+        Rlgl.DrawRenderBatchActive();
+        depthFunction.SetLess();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
     }
 
     void DrawSky(Camera cam, SkyColors colors, Vector2 drawSize, Vector2 pixels, float aspect)
@@ -305,23 +321,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (fallback) return;
         points.Select(Light.Live, frustum, camPos);
-        lit.Set(locPointCount, points.Count);
+        lit = points.Count > 0 ? litWithPoints : litPlain;
+        var program = lit.Program;
         if (points.Count > 0)
         {
-            lit.SetArray(locPointPos, points.Positions, points.Count);
-            lit.SetArray(locPointColor, points.Colors, points.Count);
-            lit.SetArray(locPointRange, points.Ranges, points.Count);
+            program.Set(lit.PointCount, points.Count);
+            program.SetArray(lit.PointPos, points.Positions, points.Count);
+            program.SetArray(lit.PointColor, points.Colors, points.Count);
+            program.SetArray(lit.PointRange, points.Ranges, points.Count);
         }
         var sun = Light.Sun;
         var sunDir = sun != null ? Conventions.ToLibrary(Mathx.Normalized(sun.Transform.Forward)) : new Vector3(0, -1, 0);
         var sunColor = sun != null ? Conventions.ToVector3(sun.Color) * Math.Max(0f, sun.Intensity) : Vector3.Zero;
-        lit.Set(locSunDir, sunDir);
-        lit.Set(locSunColor, sunColor);
-        lit.Set(locAmbient, Conventions.ToVector3(RenderSettings.AmbientColor));
-        lit.Set(locView, Conventions.ToLibrary(camPos));
-        lit.Set(locFogOn, RenderSettings.FogEnabled ? 1 : 0);
-        lit.Set(locFogColor, Conventions.ToVector3(RenderSettings.FogColor));
-        lit.Set(locFogRange, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd));
+        program.Set(lit.SunDir, sunDir);
+        program.Set(lit.SunColor, sunColor);
+        program.Set(lit.Ambient, Conventions.ToVector3(RenderSettings.AmbientColor));
+        program.Set(lit.View, Conventions.ToLibrary(camPos));
+        program.Set(lit.FogOn, RenderSettings.FogEnabled ? 1 : 0);
+        program.Set(lit.FogColor, Conventions.ToVector3(RenderSettings.FogColor));
+        program.Set(lit.FogRange, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd));
+    }
+
+    void BeginLit()
+    {
+        if (!fallback) pass.Begin(lit.Program.Shader);
     }
 
     void DrawLit(in DrawItem item)
@@ -337,18 +360,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         else
         {
-            var color = Conventions.ToVector4(mat.Color);
-            var emission = Conventions.ToVector3(mat.Emission);
-            int unlit = mat.Unlit ? 1 : 0;
-            if (color != sentColor) { lit.Set(locBase, color); sentColor = color; }
-            if (emission != sentEmission) { lit.Set(locEmission, emission); sentEmission = emission; }
-            if (unlit != sentUnlit) { lit.Set(locUnlit, unlit); sentUnlit = unlit; }
+            lit.SetMaterial(Conventions.ToVector4(mat.Color), Conventions.ToVector3(mat.Emission), mat.Unlit ? 1 : 0);
         }
         var m = Conventions.ToLibrary(world);
         bool mirrored = Conventions.Mirrors(world);
         if (mirrored) Rlgl.SetCullFace(CullFront);
         var parts = gpu.Parts;
-        for (int i = 0; i < parts.Length; i++) RL.DrawMesh(parts[i], litMaterial, m);
+        if (fallback)
+            for (int i = 0; i < parts.Length; i++) RL.DrawMesh(parts[i], litMaterial, m);
+        else
+            for (int i = 0; i < parts.Length; i++) pass.Draw(parts[i], m);
         if (mirrored) Rlgl.SetCullFace(CullBack);
     }
 
@@ -363,7 +384,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Only the hull's far side shows, so it reads as a rim around the object.
         Rlgl.SetCullFace(Conventions.Mirrors(world) ? CullBack : CullFront);
         var parts = gpu.Parts;
-        for (int i = 0; i < parts.Length; i++) RL.DrawMesh(parts[i], outlineMaterial, m);
+        for (int i = 0; i < parts.Length; i++) pass.Draw(parts[i], m);
         Rlgl.SetCullFace(CullBack);
     }
 
@@ -371,11 +392,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         ReleaseTarget();
         meshes.Dispose();
-        lit.Dispose();
+        litPlain.Dispose();
+        litWithPoints.Dispose();
         outline.Dispose();
         sky.Dispose();
+        depthFunction.Dispose();
         // The shaders went above; free only the materials' map arrays.
         RL.MemFree(litMaterial.Maps);
-        RL.MemFree(outlineMaterial.Maps);
     }
 }

@@ -38,10 +38,12 @@ internal static class Shaders
         uniform int fogEnabled;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        #ifdef POINT_LIGHTS
         uniform int pointCount;
         uniform vec3 pointPosition[8];
         uniform vec3 pointColor[8];     // colour times intensity
         uniform float pointRange[8];
+        #endif
         out vec4 finalColor;
         void main()
         {
@@ -58,6 +60,7 @@ internal static class Shaders
                 // Faces turned to the sky get a little more of the ambient light than those facing the ground.
                 float sky = 0.8 + 0.2 * n.y;
                 vec3 light = ambientColor * sky + sunColor * diffuse;
+                #ifdef POINT_LIGHTS
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 toLight = pointPosition[i] - fragPosition;
@@ -66,6 +69,7 @@ internal static class Shaders
                     float fall = clamp(1.0 - d2 / (r * r), 0.0, 1.0);
                     light += pointColor[i] * max(dot(n, toLight * inversesqrt(max(d2, 0.0001))), 0.0) * fall * fall;
                 }
+                #endif
                 lit = albedo.rgb * light + emission;
             }
             if (fogEnabled == 1)
@@ -77,6 +81,13 @@ internal static class Shaders
             finalColor = vec4(lit, albedo.a);
         }
         """;
+
+    /// <summary><paramref name="source"/> with <paramref name="symbol"/> defined, right after its version line.</summary>
+    public static string WithDefine(string source, string symbol)
+    {
+        int line = source.IndexOf('\n');
+        return source.Insert(line + 1, "#define " + symbol + "\n");
+    }
 
     // The hull: the mesh pushed out along its averaged normals by a fixed number of pixels, back faces only.
     public const string OutlineVertex = """
@@ -108,7 +119,12 @@ internal static class Shaders
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // At the far plane, behind everything drawn.
+            gl_Position.z = gl_Position.w;
+        }
         """;
 
     // Colour by the height of the view ray through each pixel, so the horizon stays level as the camera pitches.
