@@ -20,6 +20,7 @@ public sealed class RaylibHost : IDisposable
     Canvas2D? canvas;
     FontSet? fonts;
     FrameStats? stats;
+    X11DisplayHold? display;
     bool open;
     bool closed;
     bool everFocused;
@@ -67,9 +68,14 @@ public sealed class RaylibHost : IDisposable
         if (Options.HighDpi) flags |= ConfigFlags.HighDpiWindow;
         if (Options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
+        // The window library must never be left to find the display missing: it does not survive that.
+        if (OperatingSystem.IsLinux()) display = X11DisplayHold.Connect();
         RL.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
         if (!RL.IsWindowReady())
+        {
+            ReleaseDisplay();
             throw new InvalidOperationException("The game window could not be opened: no display or no OpenGL 3.3 driver was found. Without a display, run under a virtual one: xvfb-run -a dotnet run --project src/Waterpark");
+        }
         open = true;
         // Escape belongs to the game (it closes panels), not to the window.
         RL.SetExitKey(KeyboardKey.Null);
@@ -259,9 +265,16 @@ public sealed class RaylibHost : IDisposable
         scene = null;
         fonts = null;
         RL.CloseWindow();
+        ReleaseDisplay();
         open = false;
         closed = true;
         if (ReferenceEquals(Input.Source, input)) Input.Source = null;
+    }
+
+    void ReleaseDisplay()
+    {
+        display?.Dispose();
+        display = null;
     }
 
     public void Dispose() => Close();

@@ -10,6 +10,8 @@ namespace Waterpark.Engine.Tests.Window;
 sealed class VirtualDisplay : IDisposable
 {
     Process? server;
+    bool used;
+    string? displayBefore;
 
     public string? SkipReason { get; private set; }
     public string? Name { get; private set; }
@@ -20,17 +22,29 @@ sealed class VirtualDisplay : IDisposable
     [DllImport("libc", EntryPoint = "setenv")]
     static extern int SetEnvLibc(string name, string value, int overwrite);
 
-    /// <summary>Sets a variable in the native environment (glibc by its full name, else whatever the C library is called).</summary>
-    static void SetNativeEnvironment(string name, string value)
+    [DllImport("libc.so.6", EntryPoint = "unsetenv")]
+    static extern int UnsetEnvGlibc(string name);
+
+    [DllImport("libc", EntryPoint = "unsetenv")]
+    static extern int UnsetEnvLibc(string name);
+
+    /// <summary>
+    /// Sets (or, given null, removes) a variable in the native environment and in .NET's copy of it (glibc by
+    /// its full name, else whatever the C library is called).
+    /// </summary>
+    internal static void SetNativeEnvironment(string name, string? value)
     {
         try
         {
-            SetEnvGlibc(name, value, 1);
+            if (value == null) UnsetEnvGlibc(name);
+            else SetEnvGlibc(name, value, 1);
         }
         catch (DllNotFoundException)
         {
-            SetEnvLibc(name, value, 1);
+            if (value == null) UnsetEnvLibc(name);
+            else SetEnvLibc(name, value, 1);
         }
+        Environment.SetEnvironmentVariable(name, value);
     }
 
     /// <param name="ownServer">
@@ -59,35 +73,63 @@ sealed class VirtualDisplay : IDisposable
             return d;
         }
         d.Start(xvfb);
+        if (d.Name != null) d.Use();
         return d;
     }
 
-    void Start(string xvfb)
+    /// <summary>
+    /// A private Xvfb server of <paramref name="width"/> x <paramref name="height"/>, without touching DISPLAY;
+    /// <see cref="SkipReason"/> says why there is none. It keeps running when its last client leaves, unless
+    /// <paramref name="resetsWhenIdle"/> (the X server's own default) asks for the reset that turns clients away.
+    /// </summary>
+    public static VirtualDisplay StartPrivate(int width = 1280, int height = 720, bool resetsWhenIdle = false)
     {
-        var psi = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
+        var d = new VirtualDisplay();
+        var xvfb = OperatingSystem.IsLinux() ? FindOnPath("Xvfb") : null;
+        if (xvfb == null) d.SkipReason = "No display server: Xvfb is not installed (apt-get install xvfb).";
+        else d.Start(xvfb, width, height, resetsWhenIdle);
+        return d;
+    }
+
+    void Start(string xvfb, int width = 1280, int height = 720, bool resetsWhenIdle = false)
+    {
+        // The server ends with this process however it ends, and holds none of its descriptors. -noreset:
+        // a server that resets when its last client leaves refuses the next one for that moment, and the
+        // windows of one test after another come and go.
+        var arguments = new List<string> { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" };
+        if (!resetsWhenIdle) arguments.Add("-noreset");
+        var errors = new Queue<string>();
+        server = TiedProcess.Start(xvfb, arguments, psi =>
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
+            psi.RedirectStandardOutput = true;
+            psi.RedirectStandardError = true;
+        });
+        server.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (errors)
+            {
+                errors.Enqueue(e.Data);
+                if (errors.Count > 5) errors.Dequeue();
+            }
         };
-        server = Process.Start(psi);
-        if (server == null)
-        {
-            SkipReason = "No display: Xvfb could not be started.";
-            return;
-        }
-        server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
         var read = server.StandardOutput.ReadLineAsync();
-        if (!read.Wait(TimeSpan.FromSeconds(15)) || string.IsNullOrWhiteSpace(read.Result))
+        if (!read.Wait(TimeSpan.FromSeconds(30)) || string.IsNullOrWhiteSpace(read.Result))
         {
-            SkipReason = "No display: Xvfb did not report a display number.";
+            lock (errors) SkipReason = "No display: Xvfb did not report a display number. " + string.Join(" / ", errors);
             return;
         }
         Name = ":" + read.Result.Trim();
+    }
+
+    /// <summary>Makes this display the one windows of this process open on.</summary>
+    void Use()
+    {
         // The window library reads DISPLAY from the native environment, which Environment.SetEnvironmentVariable does not touch.
-        SetNativeEnvironment("DISPLAY", Name);
-        Environment.SetEnvironmentVariable("DISPLAY", Name);
+        displayBefore = Environment.GetEnvironmentVariable("DISPLAY");
+        SetNativeEnvironment("DISPLAY", Name!);
+        used = true;
     }
 
     static string? FindOnPath(string exe)
@@ -104,13 +146,11 @@ sealed class VirtualDisplay : IDisposable
     public void Dispose()
     {
         if (server == null) return;
-        try
-        {
-            if (!server.HasExited) server.Kill();
-            server.WaitForExit(5000);
-        }
-        catch (InvalidOperationException) { }
+        TiedProcess.Stop(server, TimeSpan.FromSeconds(5));
         server.Dispose();
         server = null;
+        // The next window must not look for this server after it is gone.
+        if (used) SetNativeEnvironment("DISPLAY", displayBefore);
+        used = false;
     }
 }
