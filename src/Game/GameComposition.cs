@@ -1,8 +1,10 @@
 using Waterpark.Engine;
 using Waterpark.Game.Construction;
 using Waterpark.Game.Food;
+using Waterpark.Game.Foundation.Clock;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Player;
+using Waterpark.Game.Progression;
 using Waterpark.Game.Upkeep;
 using Waterpark.Game.Visitors;
 
@@ -12,7 +14,9 @@ namespace Waterpark.Game;
 /// Where the game's item behaviour is put together, once, when the game starts: the components item
 /// templates may carry, and every held-item kind with its world item, its controller and its panel. The
 /// definitions are checked and built against it, so a copy restored from a save or taken from the pool
-/// always carries its behaviour. A new held tool is one line here, its template file and its own classes.
+/// always carries its behaviour. A new held tool is one line here, its template file and its own classes; a
+/// new fixed object of the park is one line here, its template file, its place in the park's fixtures and
+/// its own class.
 /// </summary>
 public sealed class GameComposition
 {
@@ -60,6 +64,16 @@ public sealed class GameComposition
         var components = new TemplateComponents();
         CarriedItemComponents.Register(components, heldItems);
         FurnitureTemplates.Register(components);
+        // The park's fixed objects: one line each, with its template file and its placement in the fixtures.
+        components
+            .RegisterFixed<WaterparkOpenButton>("openButton")
+            .RegisterFixed<SleepTent>("tent")
+            .RegisterFixed<LandlinePhone>("landlinePhone")
+            .RegisterFixed<ResearchTable>("researchTable")
+            .RegisterFixed<ItemSpawner, ItemSpawner.Rack>("toolRack", ItemSpawner.Configure, ItemSpawner.Check)
+            .RegisterFixed<Dispenser>("trashBagDispenser")
+            .RegisterFixed<Dumpster>("dumpster", (d, c) => d.vanishingPoint = c.Socket(Dumpster.VanishSocket), Dumpster.VanishSocket)
+            .RegisterFixed<Medkit>("medkit");
         var composition = new GameComposition(components, heldItems);
         extend?.Invoke(composition);
         heldItems.Freeze();

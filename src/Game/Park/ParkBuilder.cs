@@ -14,6 +14,8 @@ public static class ParkBuilder
     public sealed class Parts
     {
         public required GameObject Root;
+        /// <summary>The park's fixed objects (the open button, the tent, the racks ...).</summary>
+        public required ParkFixtures Fixtures;
         public required WaterparkOpenButton OpenButton;
         public required SleepTent Tent;
         public required NightLight NightLight;
@@ -23,7 +25,7 @@ public static class ParkBuilder
         public required NavMeshSurface Surface;
     }
 
-    public static Parts Build(ParkLayout layout)
+    public static Parts Build(ParkLayout layout, FixtureLayout fixtureLayout)
     {
         var root = new GameObject("Park");
         var f = layout.fence;
@@ -32,10 +34,7 @@ public static class ParkBuilder
         ParkPrefabs.RoadMarkings(layout.roadMarkingZ, -120f, 120f).Transform.SetParent(root.Transform, false);
         ParkPrefabs.EntranceArch(f).Transform.SetParent(root.Transform, true);
 
-        var button = ParkPrefabs.OpenButton(layout.openButton);
-        button.Transform.SetParent(root.Transform, true);
-        var tent = ParkPrefabs.Tent(layout.tent);
-        tent.Transform.SetParent(root.Transform, true);
+        var fixtures = ParkFixtures.Build(fixtureLayout, root.Transform);
 
         var lampsRoot = new GameObject("Night lamps", root.Transform);
         var glows = new GameObject[layout.nightLights.Count];
@@ -52,8 +51,9 @@ public static class ParkBuilder
         return new Parts
         {
             Root = root,
-            OpenButton = button,
-            Tent = tent,
+            Fixtures = fixtures,
+            OpenButton = fixtures.One<WaterparkOpenButton>(),
+            Tent = fixtures.One<SleepTent>(),
             NightLight = nightLight,
             Trees = treesRoot,
             Spots = spots,

@@ -7,8 +7,7 @@ using Waterpark.Game.Foundation.Definitions;
 namespace Waterpark.Game.Park;
 
 /// <summary>
-/// The park as data: the fenced area with its entrance, the day's world objects (open button, tent, night
-/// lamps), the spots of later buildings and of passers-by, the trees, the sky of the day and the sunset,
+/// The park as data: the fenced area with its entrance, the night lamps, the spots of later buildings and of passers-by, the trees, the sky of the day and the sunset,
 /// the clock's settings and the walking surface. Positions are metres on the ground (y is ignored where
 /// only a ground point is meant).
 /// </summary>
@@ -17,12 +16,9 @@ public sealed class ParkLayout
     public static readonly string FileName = Path.Combine("scenes", "park.json");
 
     [JsonRequired] public FenceSpec fence = null!;
-    [JsonRequired] public Spot openButton = null!;
-    [JsonRequired] public Spot tent = null!;
     [JsonRequired] public Spot spawn = null!;
     /// <summary>The board that shows the park's name.</summary>
     [JsonRequired] public Spot nameSign = null!;
-    [JsonRequired] public Spot researchTable = null!;
     [JsonRequired] public List<Vector3> entryPoints = new();
     [JsonRequired] public Vector3 parkFront;
     [JsonRequired] public Spot ticketCounter = null!;
@@ -145,11 +141,8 @@ public sealed class ParkLayout
         {
             if (!Finite(p) || !fence.Contains(p)) Fail($"{name}: {At(p)} must lie inside the fence.");
         }
-        Inside("openButton", openButton.position);
-        Inside("tent", tent.position);
         Inside("spawn", spawn.position);
         Inside("nameSign", nameSign.position);
-        Inside("researchTable", researchTable.position);
         Inside("ticketCounter", ticketCounter.position);
         for (int i = 0; i < standSpots.Count; i++)
             Inside($"standSpots entry {i + 1}", (standSpots[i] ?? throw new DefinitionException(file, $"standSpots entry {i + 1} is empty.")).position);

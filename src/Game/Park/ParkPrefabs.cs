@@ -103,13 +103,9 @@ public static class ParkPrefabs
 
     // Open button ------------------------------------------------------------------------------
 
-    /// <summary>A waist-high post with a big red button; tapping it opens the park.</summary>
-    public static WaterparkOpenButton OpenButton(ParkLayout.Spot spot)
+    /// <summary>The open button's code model: a waist-high post with a big red button.</summary>
+    public static void OpenButtonModel(ModelBuilder b)
     {
-        var root = new GameObject("Open button") { Layer = LayerMaskUtility.Interactable };
-        root.Transform.Position = spot.position with { Y = ParkLayout.FloorHeight };
-        root.Transform.Rotation = Mathx.Euler(0f, spot.yaw, 0f);
-        var b = new ModelBuilder(root);
         b.Box(new Vector3(0f, 0.05f, 0f), new Vector3(0.7f, 0.1f, 0.7f), ButtonTrim, name: "Foot")
          .Box(new Vector3(0f, 0.55f, 0f), new Vector3(0.45f, 0.95f, 0.45f), ButtonBody, name: "Post")
          .Box(new Vector3(0f, 0.62f, -0.231f), new Vector3(0.3f, 0.3f, 0.02f), new Color(0.2f, 0.72f, 0.35f), name: "Badge")
@@ -117,38 +113,21 @@ public static class ParkPrefabs
         var capGroup = b.Group("Cap", new Vector3(0f, 1.0f, 0f));
         capGroup.Cylinder(new Vector3(0f, 0.16f, 0f), 0.38f, 0.12f, ButtonCap, name: "Cap")
                 .Cylinder(new Vector3(0f, 0.1f, 0f), 0.44f, 0.04f, new Color(0.2f, 0.2f, 0.22f), name: "Ring");
-        root.AddComponent<BoxCollider>(bc =>
-        {
-            bc.Center = new Vector3(0f, 0.6f, 0f);
-            bc.Size = new Vector3(0.6f, 1.25f, 0.6f);
-        });
-        root.AddComponent<OutlineHighlight>();
-        return root.AddComponent<WaterparkOpenButton>();
     }
 
     // Tent -------------------------------------------------------------------------------------
 
-    /// <summary>The player's A-frame tent on a mat; its door faces the tent's forward.</summary>
-    public static SleepTent Tent(ParkLayout.Spot spot)
+    /// <summary>The tent's code model: the player's A-frame tent on a mat, its door forward.</summary>
+    public static void TentModel(ModelBuilder b)
     {
-        var root = new GameObject("Tent") { Layer = LayerMaskUtility.Interactable };
-        root.Transform.Position = spot.position with { Y = ParkLayout.FloorHeight };
-        root.Transform.Rotation = Mathx.Euler(0f, spot.yaw, 0f);
         const float width = 2.6f, height = 1.7f, depth = 3f;
-        var b = new ModelBuilder(root);
+        var root = b.Root;
         b.Box(new Vector3(0f, 0.015f, 0.3f), new Vector3(width + 0.8f, 0.03f, depth + 1.4f), TentMat, name: "Mat");
         Shape(root, "Cloth", MeshShapes.Prism(width, height, depth), TentCloth, Vector3.Zero);
         Shape(root, "Door", MeshShapes.Triangle(width * 0.5f, height * 0.7f), TentDoor, new Vector3(0f, 0f, depth / 2f + 0.01f));
         b.Cylinder(new Vector3(0f, height / 2f + 0.1f, depth / 2f + 0.05f), 0.05f, height + 0.2f, new Color(0.5f, 0.5f, 0.52f), name: "Front pole")
          .Cylinder(new Vector3(0f, height / 2f + 0.1f, -depth / 2f - 0.05f), 0.05f, height + 0.2f, new Color(0.5f, 0.5f, 0.52f), name: "Back pole")
          .Box(new Vector3(0f, height + 0.02f, 0f), new Vector3(0.08f, 0.06f, depth + 0.2f), new Color(0.85f, 0.35f, 0.08f), name: "Ridge");
-        root.AddComponent<BoxCollider>(bc =>
-        {
-            bc.Center = new Vector3(0f, height / 2f, 0f);
-            bc.Size = new Vector3(width, height, depth);
-        });
-        root.AddComponent<OutlineHighlight>();
-        return root.AddComponent<SleepTent>();
     }
 
     static void Shape(GameObject parent, string name, Mesh mesh, Color color, Vector3 local)

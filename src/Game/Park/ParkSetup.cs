@@ -38,7 +38,7 @@ public static class ParkSetup
     /// Builds it all. <paramref name="startCamera"/> is moved to the player's spawn at eye height, looking the
     /// spawn's way; <paramref name="fader"/> lifts when the clock starts.
     /// </summary>
-    public static Parts Build(GameDefinitions definitions, ParkLayout layout, SaveController save, SoundController sound,
+    public static Parts Build(GameDefinitions definitions, ParkLayout layout, FixtureLayout fixtures, SaveController save, SoundController sound,
         ScreenStack screens, FaderUI fader, Camera startCamera)
     {
         ArgumentNullException.ThrowIfNull(definitions);
@@ -48,7 +48,7 @@ public static class ParkSetup
         ArgumentNullException.ThrowIfNull(screens);
         ArgumentNullException.ThrowIfNull(fader);
         ArgumentNullException.ThrowIfNull(startCamera);
-        var world = ParkBuilder.Build(layout);
+        var world = ParkBuilder.Build(layout, fixtures);
         if (startCamera.IsAlive)
         {
             var spawn = world.Spots.playerSpawn;

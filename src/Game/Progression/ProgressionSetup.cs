@@ -93,9 +93,6 @@ public static class ProgressionSetup
         };
     }
 
-    /// <summary>The research table at its spot in the park.</summary>
-    public static ResearchTable BuildResearchTable(ParkLayout.Spot spot, Transform? parkRoot) => ResearchTable.Build(spot, parkRoot);
-
     /// <summary>A research entry's title in the current language, by its ID.</summary>
     public static string? ResearchTitle(int id) =>
         IDManager.Instance?.GetResearchItemFromID(id) is { title.Length: > 0 } item ? Localization.Get(item.title) : null;

@@ -23,7 +23,7 @@ public sealed class GameScene
     public static readonly string LayoutFile = Path.Combine("scenes", "game.json");
 
     sealed record Data(GameDefinitions Definitions, SceneLayout Layout, ParkLayout Park, SectionsLayout Sections, BuildModeLayout BuildMode, CrowdLayout Crowd, UpkeepLayout Upkeep,
-        AdmissionLayout Admission, StoreLayout Store);
+        AdmissionLayout Admission, StoreLayout Store, FixtureLayout Fixtures);
 
     // What the current load has read so far; a build without a loading step reads it all itself.
     GameDefinitions? definitions;
@@ -35,6 +35,7 @@ public sealed class GameScene
     UpkeepLayout? upkeep;
     AdmissionLayout? admission;
     StoreLayout? store;
+    FixtureLayout? fixtures;
 
     /// <summary>The background part of the load, one step per frame.</summary>
     public IEnumerable<float> Prepare()
@@ -48,6 +49,7 @@ public sealed class GameScene
         upkeep = null;
         admission = null;
         store = null;
+        fixtures = null;
         yield return 0f;
         definitions = GameComposition.LoadDefinitions();
         buildMode = BuildModeLayout.Load(Application.DataPath, definitions);
@@ -58,8 +60,9 @@ public sealed class GameScene
         park = ParkLayout.Load(Application.DataPath);
         sections = SectionsLayout.Load(Application.DataPath, park);
         crowd = CrowdLayout.Load(Application.DataPath);
-        upkeep = UpkeepLayout.Load(Application.DataPath, definitions, park);
+        upkeep = UpkeepLayout.Load(Application.DataPath, park);
         admission = AdmissionLayout.Load(Application.DataPath);
+        fixtures = FixtureLayout.Load(Application.DataPath, definitions, GameComposition.Game.Components, park);
         yield return 1f;
     }
 
@@ -74,9 +77,10 @@ public sealed class GameScene
             sections ?? SectionsLayout.Load(Application.DataPath, parkLayout),
             buildMode ?? BuildModeLayout.Load(Application.DataPath, catalogue),
             crowd ?? CrowdLayout.Load(Application.DataPath),
-            upkeep ?? UpkeepLayout.Load(Application.DataPath, catalogue, parkLayout),
+            upkeep ?? UpkeepLayout.Load(Application.DataPath, parkLayout),
             admission ?? AdmissionLayout.Load(Application.DataPath),
-            store ?? StoreLayout.Load(Application.DataPath, catalogue));
+            store ?? StoreLayout.Load(Application.DataPath, catalogue),
+            fixtures ?? FixtureLayout.Load(Application.DataPath, catalogue, GameComposition.Game.Components, parkLayout));
         definitions = null;
         layout = null;
         park = null;
@@ -86,6 +90,7 @@ public sealed class GameScene
         upkeep = null;
         admission = null;
         store = null;
+        fixtures = null;
         return data;
     }
 
@@ -112,9 +117,9 @@ public sealed class GameScene
         // The menu left the screen black; the day clock lifts it when the park starts. The park puts the
         // start camera on the player's spawn, where the player then takes its place.
         var fader = FaderUI.Create(screens, startBlack: true);
-        var park = ParkSetup.Build(data.Definitions, data.Park, services.Save, services.Sound, screens, fader, startCamera);
+        var park = ParkSetup.Build(data.Definitions, data.Park, data.Fixtures, services.Save, services.Sound, screens, fader, startCamera);
         ParkSections.Build(data.Sections, data.Park, park.World.Root.Transform, Children(park.World.Trees));
-        UpkeepSetup.BuildStations(data.Upkeep, data.Definitions, park.World.Root.Transform);
+        UpkeepSetup.BuildStations(data.Upkeep, data.Definitions, park.World.Fixtures);
         var parkName = ParkNameSetup.Build(data.Park.nameSign, screens, park.World.Root.Transform);
 
         var progression = ProgressionSetup.CreateManagers();
@@ -140,7 +145,6 @@ public sealed class GameScene
             Statistics = progression.Statistics,
         });
         admission.Admit(crowd);
-        ProgressionSetup.BuildResearchTable(data.Park.researchTable, park.World.Root.Transform);
         ProgressionSetup.BuildScreens(progression, new ProgressionSetup.Surroundings
         {
             Stack = screens,

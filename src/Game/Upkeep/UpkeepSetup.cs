@@ -2,6 +2,7 @@ using System.Numerics;
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Construction;
+using Waterpark.Game.Park;
 using Waterpark.Game.Player;
 
 namespace Waterpark.Game.Upkeep;
@@ -52,30 +53,21 @@ public static class UpkeepSetup
 
     public const int BeachBallItemId = 28;
 
-    /// <summary>Puts the upkeep's fixed objects where the layout says, under <paramref name="parent"/>, and the beach balls on the lawns.</summary>
-    public static Stations BuildStations(UpkeepLayout layout, GameDefinitions definitions, Transform parent)
+    /// <summary>The upkeep's fixed objects among the park's fixtures, and the beach balls put on the lawns.</summary>
+    public static Stations BuildStations(UpkeepLayout layout, GameDefinitions definitions, ParkFixtures fixtures)
     {
         ArgumentNullException.ThrowIfNull(layout);
         ArgumentNullException.ThrowIfNull(definitions);
-        ArgumentNullException.ThrowIfNull(parent);
-        var dispenser = Dispenser.Build(layout.dispenser.position, layout.dispenser.yaw);
-        dispenser.Transform.SetParent(parent, true);
-        var dumpster = Dumpster.Build(layout.dumpster.position, layout.dumpster.yaw);
-        dumpster.Transform.SetParent(parent, true);
-        var medkit = Medkit.Build(layout.medkit.position, layout.medkit.yaw);
-        medkit.Transform.SetParent(parent, true);
-        var racks = new List<ItemSpawner>(layout.racks.Count);
-        foreach (var r in layout.racks)
-        {
-            var tool = definitions.Items.Find(i => i.ID == r.item)
-                ?? throw new InvalidOperationException($"The catalogue has no item {r.item} for its rack.");
-            var rack = ItemSpawner.Build(r.position, r.yaw, tool, r.research, r.displayEuler);
-            rack.Transform.SetParent(parent, true);
-            racks.Add(rack);
-        }
+        ArgumentNullException.ThrowIfNull(fixtures);
         // Not saved: a reload puts them back where the layout has them.
         if (definitions.Items.Find(i => i.ID == BeachBallItemId)?.item is { } ball)
             foreach (var at in layout.beachBalls) ObjectPool.Spawn(ball, at, Quaternion.Identity);
-        return new Stations { Dispenser = dispenser, Dumpster = dumpster, Medkit = medkit, Racks = racks };
+        return new Stations
+        {
+            Dispenser = fixtures.One<Dispenser>(),
+            Dumpster = fixtures.One<Dumpster>(),
+            Medkit = fixtures.One<Medkit>(),
+            Racks = fixtures.All<ItemSpawner>(),
+        };
     }
 }

@@ -32,7 +32,7 @@ internal sealed class SectionsWorld : IDisposable
         Areas = Layout.Areas(Park);
         Research = new GameObject("ResearchManager").AddComponent<ResearchManager>();
         foreach (int id in unlockedBefore) Research.RecordUnlock(id);
-        World = ParkBuilder.Build(Park);
+        World = ParkBuilder.Build(Park, ShippedFixtures.Layout());
         var trees = new List<GameObject>();
         for (int i = 0; i < World.Trees.Transform.ChildCount; i++) trees.Add(World.Trees.Transform.GetChild(i).GameObject);
         Navmesh = new GameObject("NavmeshManager").AddComponent<NavmeshManager>(n => n.navMeshSurface = World.Surface);

@@ -4,6 +4,7 @@ using Waterpark.Game.Foundation.Clock;
 using Waterpark.Game.Park;
 using Waterpark.Game.Player;
 using Waterpark.Game.Tests.Day;
+using Waterpark.Game.Tests.Foundation;
 
 namespace Waterpark.Game.Tests.Player;
 
@@ -18,10 +19,13 @@ public sealed class FixedInteractableTests
         { "tent", InteractionType.SleepTent, SleepTent.PROMPT_KEY },
     };
 
+    /// <summary>The spot on the park's floor.</summary>
+    static Vector3 On(ParkLayout.Spot spot) => spot.position with { Y = ParkLayout.FloorHeight };
+
     static FixedInteractable Build(string name) => name switch
     {
-        "open button" => ParkPrefabs.OpenButton(At),
-        "tent" => ParkPrefabs.Tent(At),
+        "open button" => ShippedFixtures.Place<WaterparkOpenButton>("fixed.openButton", On(At), At.yaw),
+        "tent" => ShippedFixtures.Place<SleepTent>("fixed.tent", On(At), At.yaw),
         _ => throw new ArgumentException(name),
     };
 
@@ -59,8 +63,8 @@ public sealed class FixedInteractableTests
     public void The_open_buttons_cap_sinks_when_pressed_and_rises_again_the_next_morning()
     {
         using var w = new DayWorld(frameTime: 0.1f);
-        var button = ParkPrefabs.OpenButton(At);
-        var tent = ParkPrefabs.Tent(At);
+        var button = ShippedFixtures.Place<WaterparkOpenButton>("fixed.openButton", On(At), At.yaw);
+        var tent = ShippedFixtures.Place<SleepTent>("fixed.tent", On(At), At.yaw);
         w.Host.Step();
         var cap = button.Transform.Find("Cap")!;
         float up = cap.LocalPosition.Y;

@@ -16,8 +16,8 @@ public sealed class RackTests
 
     static ItemSpawner Rack(UpkeepWorld w, int item, int research = ItemSpawner.NoResearch)
     {
-        var tool = w.Definitions.Items.Single(i => i.ID == item);
-        var rack = ItemSpawner.Build(RackSpot, 180f, tool, research, Vector3.Zero);
+        var rack = ShippedFixtures.Place<ItemSpawner>("fixed.toolRack", RackSpot, 180f,
+            $"{{ \"toolRack\": {{ \"item\": {item}, \"research\": {research} }} }}", w.Definitions);
         w.Host.Step();
         return rack;
     }

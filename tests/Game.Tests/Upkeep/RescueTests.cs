@@ -6,6 +6,7 @@ using Waterpark.Game.Player;
 using Waterpark.Game.Tests.Visitors;
 using Waterpark.Game.Upkeep;
 using Waterpark.Game.Visitors;
+using Waterpark.Game.Tests.Foundation;
 
 namespace Waterpark.Game.Tests.Upkeep;
 
@@ -109,7 +110,7 @@ public sealed class RescueTests
     public void TheMedkitHandsOutFreeMedshotsOnePerTapWhileSlotsAreFree()
     {
         using var w = new UpkeepWorld();
-        var medkit = Medkit.Build(new Vector3(0f, 0f, 1.5f), 180f);
+        var medkit = ShippedFixtures.Place<Medkit>("fixed.medkit", new Vector3(0f, 0f, 1.5f), 180f);
         // Each tap needs a free slot, though the medshots stack in one.
         w.Inventory.RemoveItemFromSlot(1, 1);
         w.Host.Step();

@@ -10,6 +10,7 @@ using Waterpark.Game.Progression;
 using Waterpark.Game.Tests.Visitors;
 using Waterpark.Game.Upkeep;
 using Waterpark.Game.Visitors;
+using Waterpark.Game.Tests.Foundation;
 
 namespace Waterpark.Game.Tests.Upkeep;
 
@@ -275,7 +276,7 @@ public sealed class TrashTests
     public void ABagThrownIntoTheDumpsterVanishesFullOrEmpty(float fill, int litterDumped)
     {
         using var t = new TrashWorld();
-        var dumpster = Dumpster.Build(new Vector3(0f, 0f, 3f), 0f);
+        var dumpster = ShippedFixtures.Place<Dumpster>("fixed.dumpster", new Vector3(0f, 0f, 3f), 0f);
         t.Hold(fill);
         var bag = t.Held;
         t.W.Host.Step();
@@ -302,7 +303,7 @@ public sealed class TrashTests
         var bag = t.Held;
         t.W.Host.StepFrames(10);
         // The dumpster's side reaches right through the hand.
-        var dumpster = Dumpster.Build(new Vector3(0f, 0f, 1f), 0f);
+        var dumpster = ShippedFixtures.Place<Dumpster>("fixed.dumpster", new Vector3(0f, 0f, 1f), 0f);
         t.W.Host.StepSeconds(1f);
         dumpster.Touched(bag.TrashBagCollider!, bag.GetComponent<Rigidbody>());
         t.W.Host.StepSeconds(1f);
@@ -315,7 +316,7 @@ public sealed class TrashTests
     public void TheDispenserSellsOneEmptyBagPerTap()
     {
         using var t = new TrashWorld();
-        var dispenser = Dispenser.Build(new Vector3(0f, 0f, 1.5f), 180f);
+        var dispenser = ShippedFixtures.Place<Dispenser>("fixed.trashBagDispenser", new Vector3(0f, 0f, 1.5f), 180f);
         t.W.Host.Step();
         t.W.LookAt(new Vector3(0f, 1.2f, 1.5f));
         Assert.Same(dispenser, t.W.Interaction.AimedObject);
@@ -336,7 +337,7 @@ public sealed class TrashTests
     public void TheDispenserRefusesWithoutRoomOrCash(string lack, string message)
     {
         using var t = new TrashWorld();
-        var dispenser = Dispenser.Build(new Vector3(0f, 0f, 1.5f), 180f);
+        var dispenser = ShippedFixtures.Place<Dispenser>("fixed.trashBagDispenser", new Vector3(0f, 0f, 1.5f), 180f);
         if (lack == "cash") t.W.Wallet.UpdateMoney(-t.W.Wallet.Money + 2, MoneyController.RevenueType.Others);
         else for (int i = 0; i < 6; i++) t.W.Inventory.AddItemToFirstAvailableSlot(new ItemStorageData { itemID = UpkeepWorld.MedshotID, quantity = 3 });
         double before = t.W.Wallet.Money;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Waterpark.Game.Construction;
 using Waterpark.Game.Player;
 using Waterpark.Game.Upkeep;
+using Waterpark.Game.Tests.Foundation;
 
 namespace Waterpark.Game.Tests.Upkeep;
 
@@ -28,7 +29,7 @@ public sealed class UpkeepPanelTests
     public void TheBagsPickButtonShowsWithoutLitterAndStepsAsideOnlyWhileTheDispenserIsAimed()
     {
         using var d = new Display();
-        var dispenser = Dispenser.Build(new Vector3(0f, 0f, 1.5f), 180f);
+        var dispenser = ShippedFixtures.Place<Dispenser>("fixed.trashBagDispenser", new Vector3(0f, 0f, 1.5f), 180f);
         d.W.Host.Step();
         d.W.LookAt(new Vector3(0f, 1.2f, 1.5f));
         d.W.Interaction.Interact(InteractType.Tap);

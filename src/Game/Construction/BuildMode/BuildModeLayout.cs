@@ -6,7 +6,7 @@ using Waterpark.Game.Foundation.Definitions;
 namespace Waterpark.Game.Construction;
 
 /// <summary>
-/// Build mode as scene data: where the build view starts and how it looks down, the landline phone's spot, and
+/// Build mode as scene data: where the build view starts and how it looks down, and
 /// the catalogue's four pages with their entries in their places (an entry's place on its page is its place in
 /// the list). Each entry names the buildable item it sells and the research that unlocks it (-1: none).
 /// </summary>
@@ -16,7 +16,6 @@ public sealed class BuildModeLayout
 
     [JsonRequired] public CameraSpec camera = null!;
     public float cameraMoveSensitivity = 0.03f;
-    [JsonRequired] public Spot phone = null!;
     [JsonRequired] public List<Entry> pools = new();
     [JsonRequired] public List<Entry> slides = new();
     [JsonRequired] public List<Entry> misc = new();
@@ -29,12 +28,6 @@ public sealed class BuildModeLayout
         /// <summary>Degrees the view looks down from the horizon.</summary>
         public float pitch = 55f;
         public float fieldOfView = 55f;
-    }
-
-    public sealed class Spot
-    {
-        [JsonRequired] public Vector3 position;
-        public float yaw;
     }
 
     public sealed class Entry
@@ -92,7 +85,6 @@ public sealed class BuildModeLayout
         if (!(camera.pitch >= 20f && camera.pitch <= 89f)) Fail("camera: the pitch must be between 20 and 89 degrees, so the view looks down at the ground.");
         if (!(camera.fieldOfView >= 30f && camera.fieldOfView <= 90f)) Fail("camera: the field of view must be between 30 and 90 degrees.");
         if (!(cameraMoveSensitivity > 0f && cameraMoveSensitivity <= 1f)) Fail("cameraMoveSensitivity must be above 0 and at most 1 metre per pixel.");
-        if (!Finite(phone.position)) Fail("phone: the position must be three numbers.");
 
         var seen = new Dictionary<int, string>();
         foreach (var (name, entries) in Pages)

@@ -21,7 +21,6 @@ public static class BuildModeSetup
         public required BuildModeController Controller;
         public required Camera BuildView;
         public required BuildModeUI Screen;
-        public required LandlinePhone Phone;
     }
 
     public static Parts Build(GameDefinitions definitions, BuildModeLayout layout, ScreenStack screens,
@@ -51,7 +50,6 @@ public static class BuildModeSetup
         if (navmesh != null) navmesh.buildMode = controller;
         overlay?.BindBuildMode(controller.OpenBuildMode);
 
-        var phone = LandlinePhone.Build(layout.phone.position, layout.phone.yaw);
 
         var pages = new BuildModeScreen.Page[]
         {
@@ -61,6 +59,6 @@ public static class BuildModeSetup
             new("buildModeUI.Props", layout.Resolve(layout.props, definitions)),
         };
         var screen = BuildModeScreen.Build(controller, screens, pages, overlay, movement);
-        return new Parts { Controller = controller, BuildView = camera, Screen = screen, Phone = phone };
+        return new Parts { Controller = controller, BuildView = camera, Screen = screen };
     }
 }

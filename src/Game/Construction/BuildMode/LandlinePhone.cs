@@ -25,13 +25,8 @@ public sealed class LandlinePhone : FixedInteractable
     static readonly Color Dark = new(0.12f, 0.12f, 0.14f);
     static readonly Color Dial = new(0.96f, 0.96f, 0.94f);
 
-    /// <summary>The phone on its post: a red telephone with its handset on a small blue stand, facing the stand's forward.</summary>
-    public static LandlinePhone Build(Vector3 position, float yaw)
-    {
-        var root = new GameObject("Landline phone") { Layer = LayerMaskUtility.Interactable };
-        root.Transform.Position = position;
-        root.Transform.Rotation = Mathx.Euler(0f, yaw, 0f);
-        new ModelBuilder(root)
+    /// <summary>The code model: a red telephone with its handset on a small blue stand on a post, facing its forward.</summary>
+    public static void Model(ModelBuilder b) => b
             .Cylinder(new Vector3(0f, 0.03f, 0f), 0.5f, 0.06f, Post, name: "Foot")
             .Cylinder(new Vector3(0f, 0.52f, 0f), 0.12f, 1f, Post, name: "Post")
             .Box(new Vector3(0f, 1.03f, 0f), new Vector3(0.46f, 0.05f, 0.36f), Post, name: "Shelf")
@@ -41,12 +36,4 @@ public sealed class LandlinePhone : FixedInteractable
             .Box(new Vector3(0f, 1.27f, -0.07f), new Vector3(0.38f, 0.05f, 0.07f), Body, name: "Handset")
             .Box(new Vector3(-0.16f, 1.235f, -0.07f), new Vector3(0.08f, 0.06f, 0.1f), Body, name: "Ear")
             .Box(new Vector3(0.16f, 1.235f, -0.07f), new Vector3(0.08f, 0.06f, 0.1f), Body, name: "Mouth");
-        root.AddComponent<BoxCollider>(c =>
-        {
-            c.Center = new Vector3(0f, 0.65f, 0f);
-            c.Size = new Vector3(0.5f, 1.3f, 0.4f);
-        });
-        var outline = root.AddComponent<OutlineHighlight>();
-        return root.AddComponent<LandlinePhone>(p => p.outline = outline);
-    }
 }

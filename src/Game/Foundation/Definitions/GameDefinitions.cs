@@ -80,6 +80,8 @@ public sealed class GameDefinitions
             if (!IsItemKey(e.key))
                 throw new DefinitionException(f, $"{at}: a key may hold only letters, digits, dots, dashes and underscores.");
             if (keys.TryGetValue(e.key, out other)) throw new DefinitionException(f, $"{at}: the key is already used by {Entry(other)}.");
+            if (ItemTemplates.IsFixedKey(e.key))
+                throw new DefinitionException(f, $"{at}: keys that begin with \"{ItemTemplates.FixedPrefix}\" name the park's fixed objects, not items.");
             if (string.IsNullOrWhiteSpace(e.itemName)) throw new DefinitionException(f, $"{at}: the item name is empty.");
             if (!IsAmount(e.price)) throw new DefinitionException(f, $"{at}: the price must be a number of 0 or more.");
             if (e.maxItemCount < 1) throw new DefinitionException(f, $"{at}: the stack size (maxItemCount) must be 1 or more.");

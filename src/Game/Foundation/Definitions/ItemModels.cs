@@ -42,6 +42,14 @@ public static class ItemModels
         ["trashCan"] = Plain(FurnitureModels.TrashCan),
         ["hotDogStand"] = Model<NoParameters>((b, _, s) => StandModels.HotDogStand(b, s), StandModels.HotDogSockets),
         ["lemonadeStand"] = Model<NoParameters>((b, _, s) => StandModels.LemonadeStand(b, s), StandModels.LemonadeSockets),
+        ["openButton"] = Plain(Park.ParkPrefabs.OpenButtonModel),
+        ["tent"] = Plain(Park.ParkPrefabs.TentModel),
+        ["landlinePhone"] = Plain(LandlinePhone.Model),
+        ["researchTable"] = Plain(Progression.ResearchTable.Model),
+        ["toolRack"] = Plain(Upkeep.ItemSpawner.Model),
+        ["trashBagDispenser"] = Plain(Upkeep.Dispenser.Model),
+        ["dumpster"] = Plain(Upkeep.Dumpster.Model),
+        ["medkit"] = Plain(Upkeep.Medkit.Model),
         ["icecreamStand"] = Model<NoParameters>((b, _, s) => StandModels.IcecreamStand(b, s), StandModels.IcecreamSockets),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 

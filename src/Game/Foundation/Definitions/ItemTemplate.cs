@@ -126,10 +126,12 @@ public sealed class ItemTemplate
     readonly List<(TemplateComponents.ComponentType Type, object Parameters)> components;
     readonly (TemplateComponents.ComponentType Type, object Parameters)? assembly;
     readonly GameDefinitions? catalogue;
+    readonly TemplateCheck check;
 
     ItemTemplate(string key, string file, ItemLook look, int? layer, List<ColliderSpec> colliders,
-        List<(TemplateComponents.ComponentType, object)> components, GameDefinitions? catalogue)
+        List<(TemplateComponents.ComponentType, object)> components, GameDefinitions? catalogue, TemplateCheck check)
     {
+        this.check = check;
         Key = key;
         File = file;
         Look = look;
@@ -214,7 +216,7 @@ public sealed class ItemTemplate
                 components.Add((type, ReadParameters(type, entry.Value, file, at, check)));
             }
         }
-        return new ItemTemplate(key, file, look, layer, data.colliders, components, catalogue);
+        return new ItemTemplate(key, file, look, layer, data.colliders, components, catalogue, check);
     }
 
     /// <summary>Reads and checks one component's parameters; a problem names the file and the component.</summary>
@@ -243,6 +245,50 @@ public sealed class ItemTemplate
         var root = assembly is { } a ? a.Type.Assemble!(new TemplateAssembly(this, item, catalogue), a.Parameters) : BuildUsual();
         var context = new TemplateContext(root, item, catalogue);
         for (int i = 0; i < components.Count; i++) components[i].Type.Attach!(context, components[i].Parameters);
+        return root;
+    }
+
+    /// <summary>
+    /// Reads the parameters a placement of a fixed object gives its components by name (<paramref name="with"/>,
+    /// an object or nothing), and checks every component's parameters, given or the template's own, as placed;
+    /// a problem names <paramref name="file"/> and <paramref name="at"/>.
+    /// </summary>
+    public Dictionary<string, object> ReadPlacement(JsonElement with, string file, string at)
+    {
+        var given = new Dictionary<string, object>(StringComparer.Ordinal);
+        var placed = check.AsPlaced();
+        if (with.ValueKind is not (JsonValueKind.Undefined or JsonValueKind.Null))
+        {
+            if (with.ValueKind != JsonValueKind.Object)
+                throw new DefinitionException(file, $"{at}: \"with\" must be an object of component names and their parameters.");
+            foreach (var entry in with.EnumerateObject())
+            {
+                var type = components.Find(c => c.Type.Name == entry.Name).Type
+                    ?? throw new DefinitionException(file, $"{at}: {File} carries no component \"{entry.Name}\"; it carries {string.Join(", ", ComponentNames)}.");
+                given[entry.Name] = ReadParameters(type, entry.Value, file, $"{at}: component \"{entry.Name}\"", placed);
+            }
+        }
+        foreach (var (type, own) in components)
+            if (!given.ContainsKey(type.Name) && type.Check(own, placed) is { } problem)
+                throw new DefinitionException(file, $"{at}: component \"{type.Name}\": {problem}");
+        return given;
+    }
+
+    /// <summary>
+    /// Builds a fixed object of the park from the template: the usual assembly standing where it is placed,
+    /// then its components (which may fit things to it as it stands), each with the parameters
+    /// <paramref name="parameters"/> gives it by name, or else the template's own.
+    /// </summary>
+    public GameObject BuildFixed(Vector3 position, float yaw, IReadOnlyDictionary<string, object>? parameters = null)
+    {
+        var root = BuildUsual();
+        root.Transform.SetPositionAndRotation(position, Mathx.Euler(0f, yaw, 0f));
+        var context = new TemplateContext(root, null, catalogue);
+        for (int i = 0; i < components.Count; i++)
+        {
+            var (type, own) = components[i];
+            type.Attach!(context, parameters != null && parameters.TryGetValue(type.Name, out var given) ? given : own);
+        }
         return root;
     }
 

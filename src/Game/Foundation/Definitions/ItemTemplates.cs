@@ -25,6 +25,19 @@ public static class ItemTemplates
         return ItemTemplate.From(key, file, DefinitionJson.Read<TemplateFile>(dataFolder, file), components, catalogue);
     }
 
+    /// <summary>The keys of the park's fixed objects (the open button, the racks ...) begin so; no item's may.</summary>
+    public const string FixedPrefix = "fixed.";
+
+    public static bool IsFixedKey(string key) => key.StartsWith(FixedPrefix, StringComparison.Ordinal);
+
+    /// <summary>Reads and checks the template of one of the park's fixed objects, whose components may look up <paramref name="catalogue"/>.</summary>
+    public static ItemTemplate ReadFixed(string dataFolder, string key, TemplateComponents components, GameDefinitions catalogue)
+    {
+        ArgumentNullException.ThrowIfNull(components);
+        string file = FileOf(key);
+        return ItemTemplate.From(key, file, DefinitionJson.Read<TemplateFile>(dataFolder, file), components, catalogue, isItem: false);
+    }
+
     /// <summary>Only the look of a template, its model and sockets (for scenery that shows items without their behaviour).</summary>
     public static ItemLook ReadLook(string dataFolder, string key)
     {
@@ -43,7 +56,8 @@ public static class ItemTemplates
         foreach (var path in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
             string key = Path.GetFileNameWithoutExtension(path);
-            if (!keys.Contains(key))
+            // A fixed object's template is read by the park's list of fixtures.
+            if (!keys.Contains(key) && !IsFixedKey(key))
                 throw new DefinitionException(FileOf(key), $"no item in {GameDefinitions.ItemsFileName} has the key \"{key}\" (a misspelt file name?).");
         }
     }

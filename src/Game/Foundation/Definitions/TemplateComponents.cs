@@ -25,6 +25,9 @@ public sealed class TemplateContext
 
     /// <summary>An item of the catalogue the template was read with, by its key; the component's check made sure it is there.</summary>
     public ItemSO Find(string key) => catalogue?.FindItem(key) ?? throw new InvalidOperationException($"The catalogue has no item \"{key}\" for \"{Root.Name}\".");
+
+    /// <summary>An item of the catalogue by its ID; the component's check made sure it is there.</summary>
+    public ItemSO Find(int id) => catalogue?.Items.Find(i => i.ID == id) ?? throw new InvalidOperationException($"The catalogue has no item {id} for \"{Root.Name}\".");
 }
 
 /// <summary>
@@ -75,6 +78,12 @@ public sealed class TemplateCheck
 
     public string Key { get; }
 
+    /// <summary>The parameters are a fixed object's where it is placed, and not its template's defaults.</summary>
+    public bool Placed { get; private init; }
+
+    /// <summary>The same check for the parameters of one placement.</summary>
+    public TemplateCheck AsPlaced() => new(Key, IsItem, Sockets, Colliders, Catalogue) { Placed = true };
+
     /// <summary>The template is an item's (and not a fixed object's of the park).</summary>
     public bool IsItem { get; }
 
@@ -122,6 +131,15 @@ public sealed class TemplateComponents
     {
         ArgumentNullException.ThrowIfNull(attach);
         return Add<T>(name, (c, p) => attach(c, (T)p), null, (p, _) => check?.Invoke(p), needsSockets);
+    }
+
+    /// <summary>A component whose check also looks at the template being read and the catalogue.</summary>
+    public TemplateComponents RegisterChecked<T>(string name, Action<TemplateContext, T> attach, Func<T, TemplateCheck, string?> check, params string[] needsSockets)
+        where T : class, new()
+    {
+        ArgumentNullException.ThrowIfNull(attach);
+        ArgumentNullException.ThrowIfNull(check);
+        return Add<T>(name, (c, p) => attach(c, (T)p), null, check, needsSockets);
     }
 
     /// <summary>A component without parameters.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Utilities;
@@ -57,30 +56,37 @@ public abstract class FixedInteractable : Component, IInteractable
 
     /// <summary>A fixed object stays where it stands.</summary>
     public void Discard() { }
+}
+
+/// <summary>
+/// The template components that make a fixed object of the park what it is (the open button, the tent, a
+/// rack ...): each a component class of its own, with the outline shown while a usable one is aimed at.
+/// Only the park's fixed objects carry them, never an item.
+/// </summary>
+public static class FixedComponents
+{
+    /// <summary>A fixed object's component without parameters.</summary>
+    public static TemplateComponents RegisterFixed<T>(this TemplateComponents components, string name, Action<T, TemplateContext>? configure = null, params string[] needsSockets)
+        where T : Component, new() =>
+        components.RegisterFixed<T, TemplateComponents.NoParameters>(name, configure == null ? null : (o, _, c) => configure(o, c), null, needsSockets);
 
     /// <summary>
-    /// A fixed object of type <typeparamref name="T"/> standing at a ground point and facing along a yaw: its
-    /// model built by <paramref name="model"/> in its own frame, one solid box on the Interactable layer, and
-    /// the outline shown while it is aimed at.
+    /// A fixed object's component whose parameters are read into <typeparamref name="P"/> (from the template,
+    /// or where the object is placed) and checked by <paramref name="check"/> against the template and catalogue.
     /// </summary>
-    public static T Create<T>(string name, Vector3 position, float yaw, Action<ModelBuilder> model, Vector3 boxCenter, Vector3 boxSize, Action<T>? configure = null)
-        where T : FixedInteractable, new()
+    public static TemplateComponents RegisterFixed<T, P>(this TemplateComponents components, string name, Action<T, P, TemplateContext>? configure,
+        Func<P, TemplateCheck, string?>? check, params string[] needsSockets)
+        where T : Component, new() where P : class, new()
     {
-        ArgumentNullException.ThrowIfNull(model);
-        var root = new GameObject(name) { Layer = LayerMaskUtility.Interactable };
-        root.Transform.Position = position;
-        root.Transform.Rotation = Mathx.Euler(0f, yaw, 0f);
-        model(new ModelBuilder(root));
-        root.AddComponent<BoxCollider>(c =>
+        ArgumentNullException.ThrowIfNull(components);
+        return components.RegisterChecked<P>(name, (c, p) =>
         {
-            c.Center = boxCenter;
-            c.Size = boxSize;
-        });
-        var outline = root.AddComponent<OutlineHighlight>();
-        return root.AddComponent<T>(o =>
-        {
-            o.outline = outline;
-            configure?.Invoke(o);
-        });
+            var outline = typeof(FixedInteractable).IsAssignableFrom(typeof(T)) ? c.Root.AddComponent<OutlineHighlight>() : null;
+            c.Root.AddComponent<T>(o =>
+            {
+                if (o is FixedInteractable used) used.outline = outline;
+                configure?.Invoke(o, p, c);
+            });
+        }, (p, t) => t.IsItem ? "only the park's fixed objects carry it, never an item." : check?.Invoke(p, t), needsSockets);
     }
 }

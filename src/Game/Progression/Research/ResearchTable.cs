@@ -25,18 +25,10 @@ public sealed class ResearchTable : FixedInteractable
     static readonly Color PotionPurple = Color.FromBytes(176, 110, 240);
     static readonly Color Paper = Color.FromBytes(248, 246, 238);
 
-    /// <summary>
-    /// A desk with a monitor, a microscope, flasks and notes, on the Interactable layer with its collider and
-    /// outline, standing at <paramref name="spot"/> with its front (where the player stands) along its yaw.
-    /// </summary>
-    public static ResearchTable Build(ParkLayout.Spot spot, Transform? parent = null)
+    /// <summary>The code model: a desk with a monitor, a microscope, flasks and notes, its front (where the player stands) forward.</summary>
+    public static void Model(ModelBuilder b)
     {
-        ArgumentNullException.ThrowIfNull(spot);
-        var root = new GameObject("Research table", parent) { Layer = LayerMaskUtility.Interactable };
-        root.Transform.Position = spot.position with { Y = ParkLayout.FloorHeight };
-        root.Transform.Rotation = Mathx.Euler(0f, spot.yaw, 0f);
         const float width = 1.9f, depth = 0.9f, height = 0.9f;
-        var b = new ModelBuilder(root);
         b.Box(new Vector3(0f, height - 0.04f, 0f), new Vector3(width, 0.08f, depth), Wood, name: "Top");
         foreach (float x in new[] { -width / 2f + 0.08f, width / 2f - 0.08f })
             foreach (float z in new[] { -depth / 2f + 0.08f, depth / 2f - 0.08f })
@@ -59,13 +51,5 @@ public sealed class ResearchTable : FixedInteractable
          .Sphere(new Vector3(0.82f, height + 0.08f, 0.2f), 0.14f, Glass, "Round flask")
          .Sphere(new Vector3(0.82f, height + 0.06f, 0.2f), 0.11f, PotionPurple, "Purple potion")
          .Box(new Vector3(0.05f, height + 0.005f, 0.25f), new Vector3(0.2f, 0.01f, 0.26f), Paper, new Vector3(0f, 12f, 0f), "Notes");
-
-        root.AddComponent<BoxCollider>(bc =>
-        {
-            bc.Center = new Vector3(0f, (height + 0.7f) / 2f, 0f);
-            bc.Size = new Vector3(width, height + 0.7f, depth);
-        });
-        root.AddComponent<OutlineHighlight>();
-        return root.AddComponent<ResearchTable>();
     }
 }

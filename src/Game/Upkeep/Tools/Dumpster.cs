@@ -60,14 +60,14 @@ public sealed class Dumpster : Component
     static readonly Color Steel = new(0.35f, 0.37f, 0.4f);
     static readonly Color Label = new(0.96f, 0.96f, 0.94f);
 
-    /// <summary>A green dumpster with its back lid open, its long side along the stand's x, facing its forward.</summary>
-    public static Dumpster Build(Vector3 position, float yaw)
+    /// <summary>The socket inside where bags vanish.</summary>
+    public const string VanishSocket = "vanish";
+
+    /// <summary>The code model: a green dumpster with its back lid open, its long side along its x, facing its forward.</summary>
+    public static void Model(ModelBuilder b)
     {
-        var root = new GameObject("Dumpster");
-        root.Transform.Position = position;
-        root.Transform.Rotation = Mathx.Euler(0f, yaw, 0f);
         const float w = 2.2f, h = 1.25f, d = 1.3f;
-        new ModelBuilder(root)
+        b
             .Box(new Vector3(0f, h / 2f + 0.12f, 0f), new Vector3(w, h, d), Body, name: "Bin")
             .Box(new Vector3(0f, h + 0.125f, 0.05f), new Vector3(w - 0.1f, 0.02f, d - 0.2f), new Color(0.06f, 0.08f, 0.07f), name: "Inside")
             .Box(new Vector3(-w / 4f, h + 0.17f, 0f), new Vector3(w / 2f - 0.04f, 0.06f, d + 0.06f), Lid, name: "Lid")
@@ -78,13 +78,5 @@ public sealed class Dumpster : Component
             .Cylinder(new Vector3(w / 2f - 0.25f, 0.06f, d / 2f - 0.2f), 0.14f, 0.12f, Steel, new Vector3(90f, 0f, 0f), "Wheel")
             .Cylinder(new Vector3(-w / 2f + 0.25f, 0.06f, -d / 2f + 0.2f), 0.14f, 0.12f, Steel, new Vector3(90f, 0f, 0f), "Wheel")
             .Cylinder(new Vector3(w / 2f - 0.25f, 0.06f, -d / 2f + 0.2f), 0.14f, 0.12f, Steel, new Vector3(90f, 0f, 0f), "Wheel");
-        root.AddComponent<BoxCollider>(c =>
-        {
-            c.Center = new Vector3(0f, (h + 0.24f) / 2f, 0f);
-            c.Size = new Vector3(w, h + 0.24f, d);
-        });
-        var point = new GameObject("Vanishing point", root.Transform);
-        point.Transform.LocalPosition = new Vector3(0f, h * 0.6f, 0f);
-        return root.AddComponent<Dumpster>(m => m.vanishingPoint = point.Transform);
     }
 }

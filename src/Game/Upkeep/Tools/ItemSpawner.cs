@@ -84,33 +84,52 @@ public sealed class ItemSpawner : FixedInteractable
     static readonly Vector3 DisplayCentre = new(0f, 1.02f, 0.1f);
     const float DisplayWidth = 0.62f, DisplayHeight = 1.05f;
 
-    /// <summary>
-    /// A standing wooden rack with a pegboard, facing its forward, with a plain copy of <paramref name="tool"/>
-    /// hung on it, turned by <paramref name="displayEuler"/> and fitted to the board.
-    /// </summary>
-    public static ItemSpawner Build(Vector3 position, float yaw, ItemSO tool, int researchItemId, Vector3 displayEuler)
+    /// <summary>What a rack is given where it stands: the tool it hands out, the research that unlocks it, how its tool hangs.</summary>
+    public sealed class Rack
     {
-        ArgumentNullException.ThrowIfNull(tool);
-        var ghost = new Material(FurnitureTemplate.BlueprintColor) { Name = "Rack ghost", Emission = FurnitureTemplate.BlueprintEmission };
-        List<MeshRenderer> shown = null!;
-        return Create<ItemSpawner>("Tool rack (" + tool.key + ")", position, yaw, b =>
-        {
-            b.Box(new Vector3(-0.4f, 0.85f, -0.05f), new Vector3(0.08f, 1.7f, 0.08f), Frame, name: "Post")
-                .Box(new Vector3(0.4f, 0.85f, -0.05f), new Vector3(0.08f, 1.7f, 0.08f), Frame, name: "Post")
-                .Box(new Vector3(0f, 1.0f, -0.03f), new Vector3(0.74f, 1.3f, 0.04f), Board, name: "Board")
-                .Box(new Vector3(0f, 1.74f, 0f), new Vector3(0.92f, 0.06f, 0.3f), Roof, name: "Roof")
-                .Box(new Vector3(0f, 0.04f, -0.05f), new Vector3(0.92f, 0.08f, 0.32f), Frame, name: "Foot")
-                .Cylinder(new Vector3(-0.2f, 1.5f, 0.02f), 0.025f, 0.1f, Hook, new Vector3(90f, 0f, 0f), "Hook")
-                .Cylinder(new Vector3(0.2f, 1.5f, 0.02f), 0.025f, 0.1f, Hook, new Vector3(90f, 0f, 0f), "Hook");
-            shown = Display(b.Root, tool, displayEuler);
-        }, new Vector3(0f, 0.88f, 0f), new Vector3(0.92f, 1.76f, 0.34f), s =>
-        {
-            s.item = tool;
-            s.researchItemId = researchItemId;
-            s.blueprintMaterial = ghost;
-            s.meshRendererList = shown;
-        });
+        /// <summary>The item ID of the tool.</summary>
+        public int item = -1;
+        /// <summary>The research that unlocks the rack; -1 for none.</summary>
+        public int research = NoResearch;
+        /// <summary>How the tool shown on the rack is turned (euler degrees): a ring hangs flat against the board.</summary>
+        public Vector3 displayEuler;
     }
+
+    /// <summary>The problem with a rack's parameters, or null: its tool must be an item carried in the hand, its research one of the tree's.</summary>
+    public static string? Check(Rack rack, TemplateCheck template)
+    {
+        // The template leaves the tool to each placement.
+        if (rack.item == -1 && !template.Placed) return null;
+        var catalogue = template.Catalogue;
+        if (catalogue == null) return null;
+        var tool = catalogue.Items.Find(x => x.ID == rack.item);
+        if (tool == null) return $"no item has the ID {rack.item}.";
+        if (tool.template == null || !tool.template.Has("held"))
+            return $"item {rack.item} (\"{tool.key}\") cannot be carried in the hand, so no rack can hand it out.";
+        if (rack.research != NoResearch && catalogue.ResearchItems.Find(r => r.ID == rack.research) == null)
+            return $"no research has the ID {rack.research} (use -1 for a rack without one).";
+        return null;
+    }
+
+    /// <summary>Gives a rack just built its tool, hung on the board as a plain copy fitted to it, and its research.</summary>
+    public static void Configure(ItemSpawner rack, Rack parameters, TemplateContext template)
+    {
+        var tool = template.Find(parameters.item);
+        rack.item = tool;
+        rack.researchItemId = parameters.research;
+        rack.blueprintMaterial = new Material(FurnitureTemplate.BlueprintColor) { Name = "Rack ghost", Emission = FurnitureTemplate.BlueprintEmission };
+        rack.meshRendererList = Display(template.Root, tool, parameters.displayEuler);
+    }
+
+    /// <summary>The code model: a standing wooden rack with a pegboard, facing its forward.</summary>
+    public static void Model(ModelBuilder b) => b
+        .Box(new Vector3(-0.4f, 0.85f, -0.05f), new Vector3(0.08f, 1.7f, 0.08f), Frame, name: "Post")
+        .Box(new Vector3(0.4f, 0.85f, -0.05f), new Vector3(0.08f, 1.7f, 0.08f), Frame, name: "Post")
+        .Box(new Vector3(0f, 1.0f, -0.03f), new Vector3(0.74f, 1.3f, 0.04f), Board, name: "Board")
+        .Box(new Vector3(0f, 1.74f, 0f), new Vector3(0.92f, 0.06f, 0.3f), Roof, name: "Roof")
+        .Box(new Vector3(0f, 0.04f, -0.05f), new Vector3(0.92f, 0.08f, 0.32f), Frame, name: "Foot")
+        .Cylinder(new Vector3(-0.2f, 1.5f, 0.02f), 0.025f, 0.1f, Hook, new Vector3(90f, 0f, 0f), "Hook")
+        .Cylinder(new Vector3(0.2f, 1.5f, 0.02f), 0.025f, 0.1f, Hook, new Vector3(90f, 0f, 0f), "Hook");
 
     /// <summary>How much larger than life a small tool may be shown, so that it reads from a few steps away.</summary>
     const float MaxDisplayScale = 1.8f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Waterpark.Engine;
+using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Audio;
 using Waterpark.Game.Player;
 using Waterpark.Game.Visitors;
@@ -95,13 +96,12 @@ public sealed class Medkit : FixedInteractable
     static readonly Color Cabinet = new(0.97f, 0.97f, 0.95f);
     static readonly Color Cross = new(0.88f, 0.16f, 0.16f);
 
-    /// <summary>A white first-aid cabinet with a red cross on a post, facing the stand's forward.</summary>
-    public static Medkit Build(Vector3 position, float yaw) => Create<Medkit>("Medkit", position, yaw, b => b
+    /// <summary>The code model: a white first-aid cabinet with a red cross on a post, facing its forward.</summary>
+    public static void Model(ModelBuilder b) => b
         .Cylinder(new Vector3(0f, 0.03f, 0f), 0.5f, 0.06f, Post, name: "Foot")
         .Cylinder(new Vector3(0f, 0.55f, 0f), 0.1f, 1.1f, Post, name: "Post")
         .Box(new Vector3(0f, 1.32f, 0f), new Vector3(0.56f, 0.5f, 0.26f), Cabinet, name: "Cabinet")
         .Box(new Vector3(0f, 1.32f, 0.132f), new Vector3(0.28f, 0.08f, 0.01f), Cross, name: "Cross")
         .Box(new Vector3(0f, 1.32f, 0.132f), new Vector3(0.08f, 0.28f, 0.01f), Cross, name: "Cross")
-        .Box(new Vector3(0f, 1.6f, 0f), new Vector3(0.6f, 0.05f, 0.3f), Cross, name: "Lid"),
-        new Vector3(0f, 0.82f, 0f), new Vector3(0.6f, 1.64f, 0.3f));
+        .Box(new Vector3(0f, 1.6f, 0f), new Vector3(0.6f, 0.05f, 0.3f), Cross, name: "Lid");
 }
