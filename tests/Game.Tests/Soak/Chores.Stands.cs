@@ -67,6 +67,7 @@ internal sealed partial class Chores
         bool worked = false;
         foreach (var stand in stands)
         {
+            if (ScreenIsUp) break;
             if (stand.PlacedMode != PlacedMode.Built || !stand.TryGetCustomerWaitingForItem(out _)) continue;
             worked = true;
             if (!stand.HasStock() && !Restock(stand)) continue;
@@ -186,7 +187,7 @@ internal sealed partial class Chores
     public void RestockTheLow()
     {
         foreach (var stand in stands)
-            if (stand.PlacedMode == PlacedMode.Built && stand.CurrentStock <= stand.MaxStock * LowStockShare) Restock(stand);
+            if (!ScreenIsUp && stand.PlacedMode == PlacedMode.Built && stand.CurrentStock <= stand.MaxStock * LowStockShare) Restock(stand);
     }
 
     bool Restock(WaterparkStand stand) => stand switch

@@ -40,18 +40,19 @@ internal sealed partial class Chores
 
     public void DoTheRounds()
     {
-        Rescue();
-        Heal();
         GatherStands();
-        ServeTheStands();
-        RestockTheLow();
-        Repair();
-        Clean();
-        MopPuddles();
-        PickUpLitter();
+        jobs ??= new Action[] { Rescue, Heal, () => ServeTheStands(), RestockTheLow, Repair, Clean, MopPuddles, PickUpLitter };
+        // The day can end during the rounds: its summary holds the player still until it is closed.
+        foreach (var job in jobs)
+            if (!ScreenIsUp) job();
         inventory.SelectSlot(inventory.SelectedSlotIndex, toggle: true, spawn: false);
         host.Step();
     }
+
+    Action[]? jobs;
+
+    /// <summary>A screen over the park (the day's summary) holds the player still: nothing in the park can be used.</summary>
+    static bool ScreenIsUp => PlayerController.Instance!.InputPaused;
 
     // Helpers --------------------------------------------------------------------------------------
 
