@@ -45,6 +45,9 @@ public sealed class ActivityWindowTests
 
     static void Look(Camera cam, Vector3 from, Vector3 at) => cam.Transform.SetPositionAndRotation(from, Mathx.LookRotation(at - from, Mathx.Up));
 
+    // How long the visitor has been at what it is doing: on a slide, how far the ride has come.
+    static readonly FieldInfo RideClock = typeof(Customer).GetField("stateCounter", BindingFlags.NonPublic | BindingFlags.Instance)!;
+
     static Vector3 Chest(Customer c) => c.Transform.Position + new Vector3(0f, 0.4f, 0f);
 
     /// <summary>How many pixels around the visitor's point differ from the same view without it.</summary>
@@ -132,6 +135,8 @@ public sealed class ActivityWindowTests
             GameRandom.Source = source;
             // Two who swim on around it.
             var swimmers = new[] { Visitor(pool), Visitor(pool) };
+            // Swimmers both: with the real dice back, one who cannot swim could start to drown at a leg's end.
+            foreach (var s in swimmers) ActivityWorld.SetCanSwim(s, true);
             window.FramesUntil(() => swimmers.All(v => v.InPool && Vector3.Distance(v.Transform.Position, drowning.Transform.Position) > 1.2f)
                 && Vector3.Distance(swimmers[0].Transform.Position, swimmers[1].Transform.Position) > 1f, "the swimmers spread out", 1200);
             Time.TimeScale = 1f;
@@ -157,12 +162,17 @@ public sealed class ActivityWindowTests
                 Assert.True(Red(shot, cam, jumper.Transform.Position) >= 10, "the knocked-out visitor has no red outline");
             Assert.Equal(NotificationController.Red, jumper.outline!.Color);
 
-            // Down the slide, seen from beside its chute.
+            // Down the slide, seen from beside its chute. Slow frames carry a rider far in one step, so the ride's
+            // own clock decides: once it has lain down for a while, time stops and the clock is set half way.
             Look(cam, SlideAt + new Vector3(-5f, 3.5f, 0.5f), SlideAt + new Vector3(0f, 1.2f, 1.5f));
             var rider = Visitor(slide);
             window.FramesUntil(() => rider.CurrentAnimator.CurrentStateName is VisitorAnimation.LieFaceUp or VisitorAnimation.LieFaceDown
-                && rider.Transform.Position.Y < slide.SlideStartPoint.Y - 0.6f, "a rider half way down the slide", 900);
+                && (float)RideClock.GetValue(rider)! >= slide.SlideTimer * 0.3f, "a rider lying on the slide a while", 900);
             Time.TimeScale = 0f;
+            RideClock.SetValue(rider, slide.SlideTimer / 2f);
+            var halfWay = slide.GetPositionOnSlidePath(0.5f);
+            window.FramesUntil(() => Vector3.Distance(rider.Transform.Position, halfWay) < 0.01f, "the rider half way down the slide", 10);
+            Assert.True(rider.Transform.Position.Y < slide.SlideStartPoint.Y - 0.6f, $"half way at {rider.Transform.Position} is not down the slide");
             AssertSeen(window, cam, "activity-slide", rider);
         }
         finally
