@@ -130,14 +130,12 @@ internal sealed class ScriptedPlayer
         seller.TakePlace();
         while (!clock.DayEnded)
         {
-            bool busy = Sell();
+            int frame = Time.FrameCount;
+            Sell();
             // Between sales the player goes over to any stand whose visitor has ordered.
-            if (chores.ServeTheStands())
-            {
-                busy = true;
-                seller.TakePlace();
-            }
-            if (!busy) host.Step();
+            if (chores.ServeTheStands()) seller.TakePlace();
+            // Nothing done, or nothing that could be done (no cash for a box, say): time goes on.
+            if (Time.FrameCount == frame) host.Step();
             if (Time.GameTime >= nextRound)
             {
                 chores.DoTheRounds();
