@@ -70,6 +70,7 @@ public sealed class GameComposition
             .RegisterFixed<SleepTent>("tent")
             .RegisterFixed<LandlinePhone>("landlinePhone")
             .RegisterFixed<ResearchTable>("researchTable")
+            .RegisterFixed<WaterparkNameSign>("parkNameSign", WaterparkNameSign.Configure)
             .RegisterFixed<ItemSpawner, ItemSpawner.Rack>("toolRack", ItemSpawner.Configure, ItemSpawner.Check)
             .RegisterFixed<Dispenser>("trashBagDispenser")
             .RegisterFixed<Dumpster>("dumpster", (d, c) => d.vanishingPoint = c.Socket(Dumpster.VanishSocket), Dumpster.VanishSocket)

@@ -18,7 +18,6 @@ public sealed class ParkLayout
     [JsonRequired] public FenceSpec fence = null!;
     [JsonRequired] public Spot spawn = null!;
     /// <summary>The board that shows the park's name.</summary>
-    [JsonRequired] public Spot nameSign = null!;
     [JsonRequired] public List<Vector3> entryPoints = new();
     [JsonRequired] public Vector3 parkFront;
     [JsonRequired] public Spot ticketCounter = null!;
@@ -142,7 +141,6 @@ public sealed class ParkLayout
             if (!Finite(p) || !fence.Contains(p)) Fail($"{name}: {At(p)} must lie inside the fence.");
         }
         Inside("spawn", spawn.position);
-        Inside("nameSign", nameSign.position);
         Inside("ticketCounter", ticketCounter.position);
         for (int i = 0; i < standSpots.Count; i++)
             Inside($"standSpots entry {i + 1}", (standSpots[i] ?? throw new DefinitionException(file, $"standSpots entry {i + 1} is empty.")).position);

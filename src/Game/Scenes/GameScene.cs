@@ -120,7 +120,7 @@ public sealed class GameScene
         var park = ParkSetup.Build(data.Definitions, data.Park, data.Fixtures, services.Save, services.Sound, screens, fader, startCamera);
         ParkSections.Build(data.Sections, data.Park, park.World.Root.Transform, Children(park.World.Trees));
         UpkeepSetup.BuildStations(data.Upkeep, data.Definitions, park.World.Fixtures);
-        var parkName = ParkNameSetup.Build(data.Park.nameSign, screens, park.World.Root.Transform);
+        var parkName = ParkNameSetup.Build(park.World.Fixtures.One<WaterparkNameSign>(), screens);
 
         var progression = ProgressionSetup.CreateManagers();
         var player = PlayerSetup.Build(startCamera, GameComposition.Game.HeldItems);

@@ -23,7 +23,7 @@ internal sealed class NamingWorld : IDisposable
     {
         Day = new DayWorld(frameTime: 0.05f, prepareSave: s => s.Progression.WaterparkName = savedName);
         if (step is int at) Tutorial = TestTutorial.At(at);
-        Parts = ParkNameSetup.Build(new ParkLayout.Spot { position = new Vector3(2f, 0f, 3f) }, Day.Screens);
+        Parts = ParkNameSetup.Build(ShippedFixtures.Place<WaterparkNameSign>("fixed.parkNameSign", new Vector3(2f, ParkLayout.FloorHeight, 3f), 0f), Day.Screens);
         Day.Host.Step();
         Day.ClearSounds();
     }
@@ -264,7 +264,7 @@ public sealed class ParkNameTests
         {
             var c = save.StartController(host);
             c.Load();
-            var parts = ParkNameSetup.Build(new ParkLayout.Spot { position = Vector3.Zero }, Waterpark.Game.Foundation.Screens.ScreenStack.Create());
+            var parts = ParkNameSetup.Build(ShippedFixtures.Place<WaterparkNameSign>("fixed.parkNameSign", new Vector3(0f, ParkLayout.FloorHeight, 0f), 0f), Waterpark.Game.Foundation.Screens.ScreenStack.Create());
             host.Step();
             Assert.Equal(name, parts.Sign.waterparkNameText.Text);
             Assert.Equal(name, parts.Dialog.nameInputField.Text);

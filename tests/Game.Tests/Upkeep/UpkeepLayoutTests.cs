@@ -53,15 +53,15 @@ public sealed class UpkeepLayoutTests
     }
 
     [Theory]
-    [InlineData("\"item\": 22,", "\"item\": 999,", "fixture 7 (\"fixed.toolRack\"): component \"toolRack\": no item has the ID 999")]
+    [InlineData("\"item\": 22,", "\"item\": 999,", "fixture 8 (\"fixed.toolRack\"): component \"toolRack\": no item has the ID 999")]
     [InlineData("\"item\": 22,", "\"item\": 4,", "item 4 (\"pool.rusty\") cannot be carried in the hand, so no rack can hand it out")]
-    [InlineData("\"research\": 13,", "\"research\": 4040,", "fixture 8 (\"fixed.toolRack\"): component \"toolRack\": no research has the ID 4040")]
-    [InlineData(", \"with\": { \"toolRack\": { \"item\": 1, \"research\": -1 } }", "", "fixture 5 (\"fixed.toolRack\"): component \"toolRack\": no item has the ID -1")]
-    [InlineData("\"with\": { \"toolRack\": { \"item\": 1,", "\"with\": { \"rack\": { \"item\": 1,", "fixture 5 (\"fixed.toolRack\"): templates/fixed.toolRack.json carries no component \"rack\"")]
-    [InlineData("\"key\": \"fixed.dumpster\", \"position\": [-22.6, 0, 6.0]", "\"key\": \"fixed.dumpster\", \"position\": [-40, 0, 6.0]", "fixture 10 (\"fixed.dumpster\"): (-40, 6) must lie inside the park's fence")]
+    [InlineData("\"research\": 13,", "\"research\": 4040,", "fixture 9 (\"fixed.toolRack\"): component \"toolRack\": no research has the ID 4040")]
+    [InlineData(", \"with\": { \"toolRack\": { \"item\": 1, \"research\": -1 } }", "", "fixture 6 (\"fixed.toolRack\"): component \"toolRack\": no item has the ID -1")]
+    [InlineData("\"with\": { \"toolRack\": { \"item\": 1,", "\"with\": { \"rack\": { \"item\": 1,", "fixture 6 (\"fixed.toolRack\"): templates/fixed.toolRack.json carries no component \"rack\"")]
+    [InlineData("\"key\": \"fixed.dumpster\", \"position\": [-22.6, 0, 6.0]", "\"key\": \"fixed.dumpster\", \"position\": [-40, 0, 6.0]", "fixture 11 (\"fixed.dumpster\"): (-40, 6) must lie inside the park's fence")]
     [InlineData("\"key\": \"fixed.openButton\", \"position\": [-4.6, 0.04, -7.6]", "\"key\": \"fixed.openButton\", \"position\": [-40, 0.04, -7.6]", "fixture 1 (\"fixed.openButton\"): (-40, -7.6) must lie inside the park's fence")]
-    [InlineData("\"key\": \"fixed.medkit\"", "\"key\": \"fixed.firstAid\"", "fixture 11 (\"fixed.firstAid\"): no template is known for it")]
-    [InlineData("\"key\": \"fixed.medkit\"", "\"key\": \"hammer\"", "fixture 11 (\"hammer\"): a fixed object's key begins with \"fixed.\"")]
+    [InlineData("\"key\": \"fixed.medkit\"", "\"key\": \"fixed.firstAid\"", "fixture 12 (\"fixed.firstAid\"): no template is known for it")]
+    [InlineData("\"key\": \"fixed.medkit\"", "\"key\": \"hammer\"", "fixture 12 (\"hammer\"): a fixed object's key begins with \"fixed.\"")]
     public void ABrokenLayoutIsRefusedWithItsFileAndWhatIsWrong(string from, string to, string expected)
     {
         using var data = new DataFolderCopy();

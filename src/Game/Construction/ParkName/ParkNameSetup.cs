@@ -23,11 +23,6 @@ public static class ParkNameSetup
     static readonly Color Default = new(0.16f, 0.62f, 0.9f);
     static readonly Color Close = new(0.86f, 0.27f, 0.22f);
 
-    static readonly Color Post = new(0.55f, 0.38f, 0.22f);
-    static readonly Color Board = new(0.1f, 0.42f, 0.62f);
-    static readonly Color Trim = new(0.97f, 0.97f, 0.95f);
-    static readonly Color Wave = new(0.3f, 0.75f, 0.95f);
-
     public sealed class Parts
     {
         public required WaterparkName Name;
@@ -35,14 +30,14 @@ public static class ParkNameSetup
         public required WaterparkNameSign Sign;
     }
 
-    public static Parts Build(ParkLayout.Spot signSpot, ScreenStack screens, Transform? parent = null)
+    /// <summary>The park's name and its naming dialog, which the name board among the park's fixtures opens.</summary>
+    public static Parts Build(WaterparkNameSign sign, ScreenStack screens)
     {
-        ArgumentNullException.ThrowIfNull(signSpot);
+        ArgumentNullException.ThrowIfNull(sign);
         ArgumentNullException.ThrowIfNull(screens);
         var name = new GameObject("WaterparkName").AddComponent<WaterparkName>();
         var dialog = BuildDialog(screens);
-        var sign = BuildSign(signSpot, dialog);
-        if (parent != null) sign.Transform.SetParent(parent, true);
+        sign.waterparkNamingUI = dialog;
         return new Parts { Name = name, Dialog = dialog, Sign = sign };
     }
 
@@ -83,53 +78,6 @@ public static class ParkNameSetup
             w.confirmButton = confirm;
             w.defaultButton = byDefault;
             w.closeButton = close;
-        });
-    }
-
-    /// <summary>A board on two posts, its name floating on its face; both sides read the same.</summary>
-    static WaterparkNameSign BuildSign(ParkLayout.Spot spot, WaterparkNamingUI dialog)
-    {
-        const float width = 2.6f, boardBottom = 1.1f, boardHeight = 1.0f;
-        var root = new GameObject("Park name sign") { Layer = LayerMaskUtility.Interactable };
-        root.Transform.Position = spot.position with { Y = ParkLayout.FloorHeight };
-        root.Transform.Rotation = Mathx.Euler(0f, spot.yaw, 0f);
-        float mid = boardBottom + boardHeight / 2f;
-        var b = new ModelBuilder(root);
-        foreach (float side in new[] { -1f, 1f })
-            b.Box(new Vector3(side * (width / 2f + 0.14f), (boardBottom + boardHeight + 0.1f) / 2f, 0f), new Vector3(0.16f, boardBottom + boardHeight + 0.1f, 0.16f), Post, name: "Post");
-        b.Box(new Vector3(0f, mid, 0f), new Vector3(width + 0.12f, boardHeight + 0.12f, 0.1f), Trim, name: "Frame")
-         .Box(new Vector3(0f, mid, 0f), new Vector3(width, boardHeight, 0.14f), Board, name: "Board")
-         .Box(new Vector3(0f, boardBottom + boardHeight + 0.1f, 0f), new Vector3(width * 0.5f, 0.16f, 0.16f), Wave, name: "Crest")
-         .Box(new Vector3(0f, 0.04f, 0f), new Vector3(width, 0.08f, 0.4f), Trim, name: "Foot");
-        root.AddComponent<BoxCollider>(c =>
-        {
-            c.Center = new Vector3(0f, (boardBottom + boardHeight + 0.2f) / 2f, 0f);
-            c.Size = new Vector3(width + 0.44f, boardBottom + boardHeight + 0.2f, 0.3f);
-        });
-        var outline = root.AddComponent<OutlineHighlight>(o => o.Color = ColorUtility.OutlineColor);
-
-        var text = new GameObject("Name", root.Transform);
-        text.Transform.LocalPosition = new Vector3(0f, mid, 0f);
-        var label = text.AddComponent<WorldLabel>(l =>
-        {
-            // A typed name is shown exactly as written, on one line.
-            l.RichText = false;
-            l.MaxWidth = 0f;
-            l.FontSize = 36f;
-            l.Color = Color.White;
-            l.BackgroundColor = Color.Clear;
-            l.Tail = false;
-            l.Pivot = new Vector2(0.5f, 0.5f);
-            l.ReferenceDistance = 6f;
-            l.MinScale = 0.2f;
-            l.MaxScale = 3.5f;
-            l.MaxDistance = 28f;
-        });
-        return root.AddComponent<WaterparkNameSign>(s =>
-        {
-            s.outline = outline;
-            s.waterparkNamingUI = dialog;
-            s.waterparkNameText = label;
         });
     }
 }

@@ -45,6 +45,7 @@ public static class ItemModels
         ["openButton"] = Plain(Park.ParkPrefabs.OpenButtonModel),
         ["tent"] = Plain(Park.ParkPrefabs.TentModel),
         ["landlinePhone"] = Plain(LandlinePhone.Model),
+        ["parkNameSign"] = Plain(WaterparkNameSign.Model),
         ["researchTable"] = Plain(Progression.ResearchTable.Model),
         ["toolRack"] = Plain(Upkeep.ItemSpawner.Model),
         ["trashBagDispenser"] = Plain(Upkeep.Dispenser.Model),
