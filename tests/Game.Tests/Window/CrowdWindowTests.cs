@@ -105,7 +105,11 @@ public sealed class CrowdWindowTests
 
         double fps = FramesPerSecond(window);
         output.WriteLine($"frames per second at 1280x720: {empty:F1} with nobody in view, {fps:F1} with {visitors.Count} visitors walking in view");
+        // The window aims at 60; a quiet machine holds it. The floor is for a machine loaded by other work.
+        Assert.True(fps >= MinimumFramesPerSecond, $"{fps:F1} frames per second with {visitors.Count} visitors walking in view ({empty:F1} with nobody)");
     }
+
+    const double MinimumFramesPerSecond = 30;
 
     [SkippableFact]
     public void Speech_bubbles_and_emojis_hang_over_the_visitors_heads_facing_the_camera()
