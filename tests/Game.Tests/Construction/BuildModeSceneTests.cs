@@ -17,34 +17,9 @@ namespace Waterpark.Game.Tests.Construction;
 [Collection("Host")]
 public sealed class BuildModeSceneTests
 {
-    static T Find<T>() where T : class
-    {
-        foreach (var root in SceneManager.ActiveScene.RootObjects)
-            if (root.GetComponentInChildren<T>(includeInactive: true) is { } found) return found;
-        throw new InvalidOperationException($"no {typeof(T).Name} in the scene");
-    }
+    static T Find<T>() where T : class => ParkRun.InScene<T>();
 
-    /// <summary>Runs <paramref name="body"/> in a freshly loaded park with a save of its own.</summary>
-    static void InThePark(Action<HeadlessHost> body)
-    {
-        using var save = new TempSave();
-        var userFolder = Application.PersistentDataPath;
-        Application.PersistentDataPath = save.Folder;
-        try
-        {
-            using var host = new HeadlessHost();
-            GameScenes.Register();
-            SceneManager.LoadScene(GameScenes.MENU_INDEX);
-            host.Step();
-            SceneManager.LoadScene(GameScenes.GAME_INDEX);
-            host.StepSeconds(1.5f);
-            body(host);
-        }
-        finally
-        {
-            Application.PersistentDataPath = userFolder;
-        }
-    }
+    static void InThePark(Action<HeadlessHost> body) => ParkRun.InThePark(body);
 
     static void Press(HeadlessHost host, Key key)
     {

@@ -183,33 +183,20 @@ public class FurnitureTemplateTests
     [Fact]
     public void EnteringTheParkPutsSavedFurnitureBackAsFurnitureAndRegistersIt()
     {
-        using var files = new TempSave();
-        var userFolder = Application.PersistentDataPath;
-        Application.PersistentDataPath = files.Folder;
-        try
+        List<FurnitureData> records = null!;
+        using var park = new ParkRun(secondsIn: 1f / 60f, beforePark: save =>
         {
-            using var host = new HeadlessHost();
-            Waterpark.Game.Scenes.GameScenes.Register();
-            SceneManager.LoadScene(Waterpark.Game.Scenes.GameScenes.MENU_INDEX);
-            host.Step();
-            var records = SaveController.Instance!.Progression.FurnitureDataList;
+            records = save.Progression.FurnitureDataList;
             records.Add(new FurnitureData { itemID = 12, pos = new Vector3(2f, 0f, -3f), placedMode = PlacedMode.Built });
             records.Add(new FurnitureData { itemID = 13, pos = new Vector3(-4f, 0f, -3f), placedMode = PlacedMode.Blueprint, hitsToBuild = 5 });
+        });
 
-            SceneManager.LoadScene(Waterpark.Game.Scenes.GameScenes.GAME_INDEX);
-            host.Step();
-
-            var registry = WaterparkFurnitureManager.Instance!;
-            Assert.Equal(1, registry.GetLoungeCount());
-            Assert.Same(records[0], registry.LoungeList[0].FurnitureData);
-            Assert.Empty(FurnitureManager.Instance!.LoadProblems);
-            Assert.Equal(2, FurnitureManager.Instance.FurnitureDataList.Count);
-            Assert.NotNull(HammerInteraction.Instance!.dustEffect);
-            Assert.Same(BuildModeController.Instance!.dustEffect, HammerInteraction.Instance.dustEffect);
-        }
-        finally
-        {
-            Application.PersistentDataPath = userFolder;
-        }
+        var registry = WaterparkFurnitureManager.Instance!;
+        Assert.Equal(1, registry.GetLoungeCount());
+        Assert.Same(records[0], registry.LoungeList[0].FurnitureData);
+        Assert.Empty(FurnitureManager.Instance!.LoadProblems);
+        Assert.Equal(2, FurnitureManager.Instance.FurnitureDataList.Count);
+        Assert.NotNull(HammerInteraction.Instance!.dustEffect);
+        Assert.Same(BuildModeController.Instance!.dustEffect, HammerInteraction.Instance.dustEffect);
     }
 }

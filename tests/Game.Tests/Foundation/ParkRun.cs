@@ -28,11 +28,21 @@ internal sealed class ParkRun : IDisposable
     public HeadlessHost Host { get; }
 
     /// <summary>The first component of a type anywhere in the park.</summary>
-    public T Find<T>() where T : class
+    public T Find<T>() where T : class => InScene<T>();
+
+    /// <summary>The first component of a type anywhere in the active scene, shown or not.</summary>
+    public static T InScene<T>() where T : class
     {
         foreach (var root in SceneManager.ActiveScene.RootObjects)
             if (root.GetComponentInChildren<T>(includeInactive: true) is { } found) return found;
-        throw new InvalidOperationException($"No {typeof(T).Name} in the park.");
+        throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
+    }
+
+    /// <summary>Runs <paramref name="body"/> in a freshly started park with files of its own.</summary>
+    public static void InThePark(Action<HeadlessHost> body)
+    {
+        using var run = new ParkRun();
+        body(run.Host);
     }
 
     public void Dispose()

@@ -11,12 +11,7 @@ namespace Waterpark.Game.Tests.Player;
 [Collection("Host")]
 public sealed class GameScenePlayerTests
 {
-    static T Find<T>() where T : class
-    {
-        foreach (var root in SceneManager.ActiveScene.RootObjects)
-            if (root.GetComponentInChildren<T>() is { } found) return found;
-        throw new InvalidOperationException($"no {typeof(T).Name} in the scene");
-    }
+    static T Find<T>() where T : class => ParkRun.InScene<T>();
 
     /// <summary>Walks the player up to a usable thing and looks at it.</summary>
     static void StepUpTo(HeadlessHost host, Component target, float height)
@@ -45,17 +40,8 @@ public sealed class GameScenePlayerTests
     [Fact]
     public void The_open_button_and_the_tent_are_used_by_aiming_and_tapping()
     {
-        using var save = new TempSave();
-        var userFolder = Application.PersistentDataPath;
-        Application.PersistentDataPath = save.Folder;
-        try
+        ParkRun.InThePark(host =>
         {
-            using var host = new HeadlessHost();
-            GameScenes.Register();
-            SceneManager.LoadScene(GameScenes.MENU_INDEX);
-            host.Step();
-            SceneManager.LoadScene(GameScenes.GAME_INDEX);
-            host.StepSeconds(1.5f);
             var messages = new List<string>();
             NotificationController.Instance!.OnDisplayMessage += (_, e) => messages.Add(e.message);
             var prompt = Find<InteractionUI>();
@@ -73,27 +59,14 @@ public sealed class GameScenePlayerTests
             Assert.Same(tent, InteractionController.Instance.AimedObject);
             Tap(host);
             Assert.Contains(SleepTent.TOO_EARLY_KEY, messages);
-        }
-        finally
-        {
-            Application.PersistentDataPath = userFolder;
-        }
+        });
     }
 
     [Fact]
     public void The_park_opens_with_the_player_standing_on_its_ground_with_the_starting_tools()
     {
-        using var save = new TempSave();
-        var userFolder = Application.PersistentDataPath;
-        Application.PersistentDataPath = save.Folder;
-        try
+        ParkRun.InThePark(host =>
         {
-            using var host = new HeadlessHost();
-            GameScenes.Register();
-            SceneManager.LoadScene(GameScenes.MENU_INDEX);
-            host.Step();
-            SceneManager.LoadScene(GameScenes.GAME_INDEX);
-            host.StepSeconds(1.5f);
 
             var player = PlayerController.Instance!;
             Assert.NotNull(player);
@@ -123,10 +96,6 @@ public sealed class GameScenePlayerTests
             host.StepFrames(2);
             Assert.True(HammerInteraction.Instance!.IsEnabled);
             Assert.NotNull(HoldController.Instance!.HeldTransform);
-        }
-        finally
-        {
-            Application.PersistentDataPath = userFolder;
-        }
+        });
     }
 }
