@@ -74,7 +74,10 @@ public sealed class GameComposition
             .RegisterFixed<ItemSpawner, ItemSpawner.Rack>("toolRack", ItemSpawner.Configure, ItemSpawner.Check)
             .RegisterFixed<Dispenser>("trashBagDispenser")
             .RegisterFixed<Dumpster>("dumpster", (d, c) => d.vanishingPoint = c.Socket(Dumpster.VanishSocket), Dumpster.VanishSocket)
-            .RegisterFixed<Medkit>("medkit");
+            .RegisterFixed<Medkit>("medkit")
+            .RegisterFixed<HotDogShelf, SupplyShelf.Stock>("hotDogShelf", SupplyShelf.Configure, SupplyShelf.Check)
+            .RegisterFixed<IcecreamShelf, SupplyShelf.Stock>("icecreamShelf", SupplyShelf.Configure, SupplyShelf.Check)
+            .RegisterFixed<LemonShelf, SupplyShelf.Stock>("lemonShelf", SupplyShelf.Configure, SupplyShelf.Check);
         var composition = new GameComposition(components, heldItems);
         extend?.Invoke(composition);
         heldItems.Freeze();

@@ -44,26 +44,43 @@ public sealed class FixtureLayout
 
     void Validate(string dataFolder, GameDefinitions definitions, TemplateComponents components, ParkLayout park)
     {
-        string f = FileName;
-        var templates = new Dictionary<string, ItemTemplate>(StringComparer.Ordinal);
+        var reader = new PlacementReader(dataFolder, definitions, components, FileName);
         for (int i = 0; i < fixtures.Count; i++)
         {
-            var p = fixtures[i] ?? throw new DefinitionException(f, $"fixture {i + 1} is empty.");
-            string at = $"fixture {i + 1} (\"{p.key}\")";
-            if (!ItemTemplates.IsFixedKey(p.key) || !GameDefinitions.IsItemKey(p.key))
-                throw new DefinitionException(f, $"{at}: a fixed object's key begins with \"{ItemTemplates.FixedPrefix}\" and holds only letters, digits, dots, dashes and underscores.");
-            if (!templates.TryGetValue(p.key, out var template))
-            {
-                if (!File.Exists(Path.Combine(dataFolder, ItemTemplates.FileOf(p.key))))
-                    throw new DefinitionException(f, $"{at}: no template is known for it ({ItemTemplates.FileOf(p.key)} is missing).");
-                templates[p.key] = template = ItemTemplates.ReadFixed(dataFolder, p.key, components, definitions);
-            }
-            p.template = template;
-            var pos = p.position;
-            if (!float.IsFinite(pos.X) || !float.IsFinite(pos.Y) || !float.IsFinite(pos.Z) || !float.IsFinite(p.yaw) || !park.fence.Contains(pos))
-                throw new DefinitionException(f, string.Create(CultureInfo.InvariantCulture, $"{at}: ({pos.X:0.##}, {pos.Z:0.##}) must lie inside the park's fence."));
-            p.given = template.ReadPlacement(p.parameters, f, at);
+            var p = reader.Read(fixtures[i], $"fixture {i + 1}");
+            if (!park.fence.Contains(p.position))
+                throw new DefinitionException(FileName, string.Create(CultureInfo.InvariantCulture, $"fixture {i + 1} (\"{p.key}\"): ({p.position.X:0.##}, {p.position.Z:0.##}) must lie inside the park's fence."));
         }
+    }
+}
+
+/// <summary>
+/// Reads placements of fixed objects in one scene file (the park's list, a building's own): each names the
+/// template of its kind, read once per key, and its parameters are checked as placed. Problems name the file.
+/// </summary>
+public sealed class PlacementReader(string dataFolder, GameDefinitions definitions, TemplateComponents components, string file)
+{
+    readonly Dictionary<string, ItemTemplate> templates = new(StringComparer.Ordinal);
+
+    /// <summary>Checks one placement, called <paramref name="what"/> in messages, and gives it its template and parameters.</summary>
+    public FixtureLayout.Placement Read(FixtureLayout.Placement? p, string what)
+    {
+        if (p == null) throw new DefinitionException(file, $"{what} is empty.");
+        string at = $"{what} (\"{p.key}\")";
+        if (!ItemTemplates.IsFixedKey(p.key) || !GameDefinitions.IsItemKey(p.key))
+            throw new DefinitionException(file, $"{at}: a fixed object's key begins with \"{ItemTemplates.FixedPrefix}\" and holds only letters, digits, dots, dashes and underscores.");
+        if (!templates.TryGetValue(p.key, out var template))
+        {
+            if (!File.Exists(Path.Combine(dataFolder, ItemTemplates.FileOf(p.key))))
+                throw new DefinitionException(file, $"{at}: no template is known for it ({ItemTemplates.FileOf(p.key)} is missing).");
+            templates[p.key] = template = ItemTemplates.ReadFixed(dataFolder, p.key, components, definitions);
+        }
+        var pos = p.position;
+        if (!float.IsFinite(pos.X) || !float.IsFinite(pos.Y) || !float.IsFinite(pos.Z) || !float.IsFinite(p.yaw))
+            throw new DefinitionException(file, $"{at}: the position and yaw must be numbers.");
+        p.template = template;
+        p.given = template.ReadPlacement(p.parameters, file, at);
+        return p;
     }
 }
 
@@ -84,18 +101,34 @@ public sealed class ParkFixtures
     }
 
     /// <summary>One fixed object where <paramref name="placement"/> puts it, with the parameters it gives.</summary>
-    public static GameObject Place(FixtureLayout.Placement placement, Transform? parent)
+    public static GameObject Place(FixtureLayout.Placement placement, Transform? parent) => Place(placement, parent, inParentsFrame: false);
+
+    /// <summary>
+    /// One fixed object where <paramref name="placement"/> puts it: on the ground, or with
+    /// <paramref name="inParentsFrame"/> in the frame of <paramref name="parent"/> (a building's own axes).
+    /// </summary>
+    public static GameObject Place(FixtureLayout.Placement placement, Transform? parent, bool inParentsFrame)
     {
         ArgumentNullException.ThrowIfNull(placement);
         var template = placement.template ?? throw new InvalidOperationException($"The placement of \"{placement.key}\" was not read with its layout.");
-        return Place(template, placement.position, placement.yaw, placement.given, parent);
+        var position = placement.position;
+        var rotation = Mathx.Euler(0f, placement.yaw, 0f);
+        if (inParentsFrame && parent != null)
+        {
+            position = parent.TransformPoint(position);
+            rotation = parent.Rotation * rotation;
+        }
+        return Place(template, position, rotation, placement.given, parent);
     }
 
     /// <summary>A fixed object of <paramref name="template"/> on a ground point, facing along a yaw, with its placement's parameters.</summary>
-    public static GameObject Place(ItemTemplate template, Vector3 position, float yaw, IReadOnlyDictionary<string, object>? given = null, Transform? parent = null)
+    public static GameObject Place(ItemTemplate template, Vector3 position, float yaw, IReadOnlyDictionary<string, object>? given = null, Transform? parent = null) =>
+        Place(template, position, Mathx.Euler(0f, yaw, 0f), given, parent);
+
+    static GameObject Place(ItemTemplate template, Vector3 position, Quaternion rotation, IReadOnlyDictionary<string, object>? given, Transform? parent)
     {
         ArgumentNullException.ThrowIfNull(template);
-        var go = template.BuildFixed(position, yaw, given);
+        var go = template.BuildFixed(position, rotation, given);
         if (parent != null) go.Transform.SetParent(parent, true);
         return go;
     }

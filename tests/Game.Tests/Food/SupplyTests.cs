@@ -249,10 +249,11 @@ public sealed class SupplyTests
     }
 
     [Theory]
-    [InlineData("\"kind\": \"LemonShelf\"", "\"kind\": \"HotDogShelf\"", "the store has a shelf of this kind already")]
-    [InlineData("\"box\": \"box.lemon\"", "\"box\": \"box.melon\"", "the box \"box.melon\" is no item of the catalogue")]
-    [InlineData("\"x\": 2.2", "\"x\": 9", "x must keep the shelf inside")]
-    [InlineData(",\n    { \"kind\": \"LemonShelf\", \"box\": \"box.lemon\", \"x\": 2.2 }", "", "the store needs a LemonShelf")]
+    [InlineData("\"key\": \"fixed.lemonShelf\", \"position\": [2.2, 0, -1.655], \"with\": { \"lemonShelf\"", "\"key\": \"fixed.hotDogShelf\", \"position\": [2.2, 0, -1.655], \"with\": { \"hotDogShelf\"", "shelf 3 (\"fixed.hotDogShelf\"): the store has a shelf of this kind already")]
+    [InlineData("\"box\": \"box.lemon\"", "\"box\": \"box.melon\"", "shelf 3 (\"fixed.lemonShelf\"): component \"lemonShelf\": the box \"box.melon\" is no item of the catalogue")]
+    [InlineData("\"position\": [2.2, 0, -1.655]", "\"position\": [9, 0, -1.655]", "x must keep the shelf inside")]
+    [InlineData("\"key\": \"fixed.lemonShelf\", \"position\": [2.2, 0, -1.655], \"with\": { \"lemonShelf\": { \"box\": \"box.lemon\" } }", "\"key\": \"fixed.medkit\", \"position\": [2.2, 0, -1.655]", "shelf 3 (\"fixed.medkit\"): its template carries none of hotDogShelf, icecreamShelf, lemonShelf")]
+    [InlineData(",\n    { \"key\": \"fixed.lemonShelf\", \"position\": [2.2, 0, -1.655], \"with\": { \"lemonShelf\": { \"box\": \"box.lemon\" } } }", "", "the store needs a lemonShelf")]
     public void A_store_that_cannot_sell_every_kind_of_box_is_refused(string from, string to, string expected)
     {
         using var host = new HeadlessHost();

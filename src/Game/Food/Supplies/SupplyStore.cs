@@ -3,6 +3,7 @@ using Waterpark.Engine;
 using Waterpark.Game.Construction;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Foundation.Utilities;
+using Waterpark.Game.Park;
 using Waterpark.Game.Player;
 
 namespace Waterpark.Game.Food;
@@ -35,7 +36,6 @@ public sealed class SupplyStore : SingleInstance<SupplyStore>
     static readonly Color Trim = new(0.16f, 0.5f, 0.78f);
     static readonly Color Roof = new(0.86f, 0.3f, 0.22f);
     static readonly Color FloorColor = new(0.78f, 0.74f, 0.68f);
-    static readonly Color ShelfWood = new(0.58f, 0.42f, 0.26f);
     static readonly Color Cardboard = new(0.76f, 0.6f, 0.4f);
     static readonly Color SignFace = new(0.99f, 0.97f, 0.9f);
 
@@ -74,11 +74,8 @@ public sealed class SupplyStore : SingleInstance<SupplyStore>
         AddSolid(root, new Vector3(w / 2f - Wall / 2f, h / 2f, 0f), new Vector3(Wall, h, d));
 
         var store = root.AddComponent<SupplyStore>();
-        foreach (var spec in layout.shelves)
-        {
-            var box = definitions.Items.Find(i => i.key == spec.box)!;
-            store.shelves.Add(BuildShelf(root.Transform, spec, box, d));
-        }
+        foreach (var shelf in layout.shelves)
+            store.shelves.Add(ParkFixtures.Place(shelf!, root.Transform, inParentsFrame: true).GetComponent<SupplyShelf>()!);
         return store;
     }
 
@@ -90,64 +87,5 @@ public sealed class SupplyStore : SingleInstance<SupplyStore>
             c.Center = center;
             c.Size = size;
         });
-    }
-
-    /// <summary>A wooden shelf unit against the back wall with boxes of its kind on three boards, and its price tag.</summary>
-    static SupplyShelf BuildShelf(Transform store, StoreLayout.ShelfSpec spec, ItemSO box, float depth)
-    {
-        const float width = StoreLayout.ShelfWidth, shelfDepth = 0.55f, height = 1.9f;
-        var root = new GameObject(spec.kind) { Layer = LayerMaskUtility.Interactable };
-        root.Transform.SetParent(store, false);
-        root.Transform.LocalPosition = new Vector3(spec.x, 0f, -depth / 2f + Wall + shelfDepth / 2f + 0.02f);
-        var b = new ModelBuilder(root);
-        for (int side = -1; side <= 1; side += 2)
-            b.Box(new Vector3(side * (width / 2f - 0.04f), height / 2f, 0f), new Vector3(0.08f, height, shelfDepth), ShelfWood, name: "Upright");
-        for (int level = 0; level < 3; level++)
-        {
-            float y = 0.12f + level * 0.62f;
-            b.Box(new Vector3(0f, y, 0f), new Vector3(width - 0.08f, 0.05f, shelfDepth), ShelfWood, name: "Board");
-            // The boxes on the board are the very boxes the shelf sells, in their own look.
-            for (int i = 0; i < 3; i++)
-            {
-                var shown = box.template?.Look.Build("Box") ?? new ModelBuilder("Box").Box(Vector3.Zero, new Vector3(0.42f, 0.3f, 0.34f), Cardboard).Root;
-                shown.Transform.SetParent(root.Transform, false);
-                shown.Transform.LocalPosition = new Vector3(-0.47f + i * 0.47f, y + 0.175f, 0.02f);
-            }
-        }
-        b.Box(new Vector3(0f, height + 0.02f, 0f), new Vector3(width, 0.05f, shelfDepth), ShelfWood, name: "Top");
-        root.AddComponent<BoxCollider>(c =>
-        {
-            c.Center = new Vector3(0f, height / 2f, 0f);
-            c.Size = new Vector3(width, height, shelfDepth);
-        });
-
-        var spot = new GameObject("Shelf spot", root.Transform);
-        spot.Transform.SetLocalPositionAndRotation(new Vector3(0f, 0f, shelfDepth / 2f + 0.7f), Mathx.Euler(0f, 180f, 0f));
-
-        var tag = new GameObject("Price tag", root.Transform);
-        tag.Transform.LocalPosition = new Vector3(0f, height + 0.12f, shelfDepth / 2f);
-        tag.AddComponent<WorldLabel>(l =>
-        {
-            l.Text = Foundation.Wallet.ResourcesUI.FormatMoney(box.price);
-            l.FontSize = 26f;
-            l.MaxWidth = 0f;
-            l.MaxDistance = 14f;
-            l.Tail = false;
-            l.RichText = false;
-            l.Color = new Color(0.1f, 0.28f, 0.12f);
-            l.BackgroundColor = new Color(1f, 0.97f, 0.6f, 0.95f);
-        });
-
-        var outline = root.AddComponent<OutlineHighlight>();
-        SupplyShelf shelf = spec.kind switch
-        {
-            "HotDogShelf" => root.AddComponent<HotDogShelf>(),
-            "IcecreamShelf" => root.AddComponent<IcecreamShelf>(),
-            _ => root.AddComponent<LemonShelf>(),
-        };
-        shelf.box = box;
-        shelf.shelfSpot = spot.Transform;
-        shelf.outline = outline;
-        return shelf;
     }
 }

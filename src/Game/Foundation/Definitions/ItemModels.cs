@@ -48,6 +48,7 @@ public static class ItemModels
         ["parkNameSign"] = Plain(WaterparkNameSign.Model),
         ["researchTable"] = Plain(Progression.ResearchTable.Model),
         ["toolRack"] = Plain(Upkeep.ItemSpawner.Model),
+        ["supplyShelf"] = Plain(SupplyShelf.Model),
         ["trashBagDispenser"] = Plain(Upkeep.Dispenser.Model),
         ["dumpster"] = Plain(Upkeep.Dumpster.Model),
         ["medkit"] = Plain(Upkeep.Medkit.Model),

@@ -279,10 +279,10 @@ public sealed class ItemTemplate
     /// then its components (which may fit things to it as it stands), each with the parameters
     /// <paramref name="parameters"/> gives it by name, or else the template's own.
     /// </summary>
-    public GameObject BuildFixed(Vector3 position, float yaw, IReadOnlyDictionary<string, object>? parameters = null)
+    public GameObject BuildFixed(Vector3 position, Quaternion rotation, IReadOnlyDictionary<string, object>? parameters = null)
     {
         var root = BuildUsual();
-        root.Transform.SetPositionAndRotation(position, Mathx.Euler(0f, yaw, 0f));
+        root.Transform.SetPositionAndRotation(position, rotation);
         var context = new TemplateContext(root, null, catalogue);
         for (int i = 0; i < components.Count; i++)
         {
