@@ -77,7 +77,8 @@ public sealed class GameComposition
             .RegisterFixed<Medkit>("medkit")
             .RegisterFixed<HotDogShelf, SupplyShelf.Stock>("hotDogShelf", SupplyShelf.Configure, SupplyShelf.Check)
             .RegisterFixed<IcecreamShelf, SupplyShelf.Stock>("icecreamShelf", SupplyShelf.Configure, SupplyShelf.Check)
-            .RegisterFixed<LemonShelf, SupplyShelf.Stock>("lemonShelf", SupplyShelf.Configure, SupplyShelf.Check);
+            .RegisterFixed<LemonShelf, SupplyShelf.Stock>("lemonShelf", SupplyShelf.Configure, SupplyShelf.Check)
+            .RegisterFixed<TipJar>(TipJar.ComponentName, TicketBooth.FillTipJar);
         var composition = new GameComposition(components, heldItems);
         extend?.Invoke(composition);
         heldItems.Freeze();

@@ -61,7 +61,7 @@ public sealed class GameScene
         sections = SectionsLayout.Load(Application.DataPath, park);
         crowd = CrowdLayout.Load(Application.DataPath);
         upkeep = UpkeepLayout.Load(Application.DataPath, park);
-        admission = AdmissionLayout.Load(Application.DataPath);
+        admission = AdmissionLayout.Load(Application.DataPath, definitions);
         fixtures = FixtureLayout.Load(Application.DataPath, definitions, GameComposition.Game.Components, park);
         yield return 1f;
     }
@@ -78,7 +78,7 @@ public sealed class GameScene
             buildMode ?? BuildModeLayout.Load(Application.DataPath, catalogue),
             crowd ?? CrowdLayout.Load(Application.DataPath),
             upkeep ?? UpkeepLayout.Load(Application.DataPath, parkLayout),
-            admission ?? AdmissionLayout.Load(Application.DataPath),
+            admission ?? AdmissionLayout.Load(Application.DataPath, catalogue),
             store ?? StoreLayout.Load(Application.DataPath, catalogue),
             fixtures ?? FixtureLayout.Load(Application.DataPath, catalogue, GameComposition.Game.Components, parkLayout));
         definitions = null;

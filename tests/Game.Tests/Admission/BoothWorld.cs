@@ -68,7 +68,7 @@ internal sealed class BoothWorld : IDisposable
         GameFacts.Instance!.OnFact += (_, f) => Facts.Add(f);
         Prices = new GameObject("PriceController").AddComponent<PriceController>();
 
-        Layout = AdmissionLayout.Load(Application.DataPath);
+        Layout = AdmissionLayout.Load(Application.DataPath, GameComposition.LoadDefinitions());
         // The queue runs straight out of the window, each spot facing the booth.
         Layout.queueSpots.Clear();
         for (int i = 0; i < queueSpots; i++)

@@ -84,4 +84,18 @@ public sealed class UpkeepLayoutTests
         Assert.Equal(file, e.File);
         Assert.Contains(expected, e.Message);
     }
+
+    [Theory]
+    [InlineData("{ \"key\": \"fixed.tipJar\", \"position\": [1.1, 0.9, 1.0] },", "", "fixtures: the booth needs one tip jar (a template with the component \"tipJar\"), and it has 0")]
+    [InlineData("\"key\": \"fixed.ticketPrinter\"", "\"key\": \"fixed.tipJar\"", "and it has 2")]
+    [InlineData("\"key\": \"fixed.ticketPrinter\"", "\"key\": \"fixed.printer\"", "fixture 2 (\"fixed.printer\"): no template is known for it")]
+    public void ABoothWithoutItsOneTipJarIsRefused(string from, string to, string expected)
+    {
+        using var data = new DataFolderCopy();
+        data.Replace(Waterpark.Game.Visitors.AdmissionLayout.FileName, from, to);
+        var definitions = GameDefinitions.Load(data.Path, GameComposition.Game.Components);
+        var e = Assert.Throws<DefinitionException>(() => Waterpark.Game.Visitors.AdmissionLayout.Load(data.Path, definitions));
+        Assert.Equal(Waterpark.Game.Visitors.AdmissionLayout.FileName, e.File);
+        Assert.Contains(expected, e.Message);
+    }
 }

@@ -49,6 +49,8 @@ public static class ItemModels
         ["researchTable"] = Plain(Progression.ResearchTable.Model),
         ["toolRack"] = Plain(Upkeep.ItemSpawner.Model),
         ["supplyShelf"] = Plain(SupplyShelf.Model),
+        ["tipJar"] = Plain(Visitors.TicketBooth.TipJarModel),
+        ["ticketPrinter"] = Plain(Visitors.TicketBooth.PrinterModel),
         ["trashBagDispenser"] = Plain(Upkeep.Dispenser.Model),
         ["dumpster"] = Plain(Upkeep.Dumpster.Model),
         ["medkit"] = Plain(Upkeep.Medkit.Model),

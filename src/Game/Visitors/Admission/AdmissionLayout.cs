@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json.Serialization;
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Definitions;
+using Waterpark.Game.Park;
 
 namespace Waterpark.Game.Visitors;
 
@@ -32,6 +33,9 @@ public sealed class AdmissionLayout
     /// <summary>Where a printed flyer is pushed to before it drops, in the booth's axes.</summary>
     [JsonRequired] public Vector3 flyerSpawnEnd;
 
+    /// <summary>The booth's fixed objects (the tip jar, the printer), placed in the booth's axes.</summary>
+    [JsonRequired] public List<FixtureLayout.Placement?> fixtures = new();
+
     /// <summary>Seconds the sell button must be held to hand a ticket over.</summary>
     public float holdToSellTicketTimer = 0.8f;
 
@@ -54,16 +58,17 @@ public sealed class AdmissionLayout
         public Color counterColor = new(0.62f, 0.43f, 0.25f);
     }
 
-    public static AdmissionLayout Load(string dataFolder) => Load(dataFolder, FileName);
+    public static AdmissionLayout Load(string dataFolder, GameDefinitions definitions) => Load(dataFolder, FileName, definitions);
 
-    public static AdmissionLayout Load(string dataFolder, string file)
+    public static AdmissionLayout Load(string dataFolder, string file, GameDefinitions definitions)
     {
+        ArgumentNullException.ThrowIfNull(definitions);
         var layout = DefinitionJson.Read<AdmissionLayout>(dataFolder, file);
-        layout.Validate(file);
+        layout.Validate(file, new PlacementReader(dataFolder, definitions, GameComposition.Game.Components, file));
         return layout;
     }
 
-    void Validate(string file)
+    void Validate(string file, PlacementReader reader)
     {
         void Fail(string message) => throw new DefinitionException(file, message);
         static bool Finite(Vector3 p) => float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z);
@@ -88,5 +93,9 @@ public sealed class AdmissionLayout
         if (!Finite(itemSpawnStart) || !Finite(ticketSpawnEnd) || !Finite(flyerSpawnEnd)) Fail("the printer's points must be numbers.");
         if (!(holdToSellTicketTimer > 0f && holdToSellTicketTimer <= 10f)) Fail("holdToSellTicketTimer must be more than 0 and at most 10 seconds.");
         if (!(sellRaycastDistance >= 1f && sellRaycastDistance <= 20f)) Fail("sellRaycastDistance must be between 1 and 20 metres.");
+        int jars = 0;
+        for (int i = 0; i < fixtures.Count; i++)
+            if (reader.Read(fixtures[i], $"fixture {i + 1}").template!.Has(TipJar.ComponentName)) jars++;
+        if (jars != 1) Fail($"fixtures: the booth needs one tip jar (a template with the component \"{TipJar.ComponentName}\"), and it has {jars}.");
     }
 }

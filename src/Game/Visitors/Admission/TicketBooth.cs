@@ -67,9 +67,12 @@ public static class TicketBooth
 
         BuildShell(root, spec);
         var printer = BuildPC(root, layout, out var buttons);
-        var jar = BuildTipJar(root, new Vector3(spec.size.X / 2f - 0.5f, CounterHeight, spec.size.Z / 2f - CounterDepth / 2f));
+        TipJar? jar = null;
+        foreach (var placement in layout.fixtures)
+            jar = ParkFixtures.Place(placement!, root.Transform, inParentsFrame: true).GetComponent<TipJar>() ?? jar;
         var counter = BuildCounter(root, layout, spec, waterparkFront);
-        jar.counter = counter;
+        // The layout was checked to place one.
+        jar!.counter = counter;
         return new Parts { Root = root, Counter = counter, Printer = printer, TipJar = jar, Buttons = buttons };
     }
 
@@ -180,7 +183,6 @@ public static class TicketBooth
         var start = Point(root, "Printer slot", layout.itemSpawnStart);
         var ticketEnd = Point(root, "Ticket tray", layout.ticketSpawnEnd);
         var flyerEnd = Point(root, "Flyer tray", layout.flyerSpawnEnd);
-        BuildPrinter(root, layout.itemSpawnStart);
 
         var manager = pc.AddComponent<TicketManager>(m =>
         {
@@ -230,32 +232,25 @@ public static class TicketBooth
         return go.AddComponent<PCButton>(p => p.buttonType = type);
     }
 
-    static void BuildPrinter(GameObject root, Vector3 slot)
-    {
-        var printer = new GameObject("Printer", root.Transform);
-        printer.Transform.LocalPosition = new Vector3(slot.X, CounterHeight, slot.Z + 0.08f);
-        new ModelBuilder(printer)
-            .Box(new Vector3(0f, 0.1f, 0f), new Vector3(0.42f, 0.2f, 0.36f), Plastic, name: "Body")
-            .Box(new Vector3(0f, 0.205f, 0.04f), new Vector3(0.38f, 0.01f, 0.2f), Dark, name: "Lid")
-            .Box(new Vector3(0f, 0.07f, -0.181f), new Vector3(0.3f, 0.02f, 0.01f), Dark, name: "Slot")
-            .Box(new Vector3(0.15f, 0.16f, -0.181f), new Vector3(0.03f, 0.03f, 0.01f), new Color(0.2f, 0.9f, 0.3f), name: "Lamp");
-        printer.AddComponent<BoxCollider>(c =>
-        {
-            c.Center = new Vector3(0f, 0.1f, 0f);
-            c.Size = new Vector3(0.42f, 0.2f, 0.36f);
-        });
-    }
+    /// <summary>The printer's code model: a box with its slot at the front, towards the window.</summary>
+    public static void PrinterModel(ModelBuilder b) => b
+        .Box(new Vector3(0f, 0.1f, 0f), new Vector3(0.42f, 0.2f, 0.36f), Plastic, name: "Body")
+        .Box(new Vector3(0f, 0.205f, 0.04f), new Vector3(0.38f, 0.01f, 0.2f), Dark, name: "Lid")
+        .Box(new Vector3(0f, 0.07f, -0.181f), new Vector3(0.3f, 0.02f, 0.01f), Dark, name: "Slot")
+        .Box(new Vector3(0.15f, 0.16f, -0.181f), new Vector3(0.03f, 0.03f, 0.01f), new Color(0.2f, 0.9f, 0.3f), name: "Lamp");
 
     // The tip jar ----------------------------------------------------------------------------------
 
-    static TipJar BuildTipJar(GameObject root, Vector3 at)
+    /// <summary>The tip jar's code model: a glass with a rim and a tag.</summary>
+    public static void TipJarModel(ModelBuilder b) => b
+        .Cylinder(new Vector3(0f, 0.13f, 0f), 0.2f, 0.26f, Glass, name: "Glass")
+        .Cylinder(new Vector3(0f, 0.27f, 0f), 0.22f, 0.03f, new Color(0.3f, 0.55f, 0.85f), name: "Rim")
+        .Box(new Vector3(0f, 0.14f, -0.101f), new Vector3(0.12f, 0.08f, 0.004f), Color.White, name: "Tag");
+
+    /// <summary>Gives a tip jar just built its coins, hidden until tips gather, and the picture over it.</summary>
+    public static void FillTipJar(TipJar jar, TemplateContext template)
     {
-        var go = new GameObject("Tip jar", root.Transform) { Layer = LayerMaskUtility.Interactable };
-        go.Transform.LocalPosition = at;
-        new ModelBuilder(go)
-            .Cylinder(new Vector3(0f, 0.13f, 0f), 0.2f, 0.26f, Glass, name: "Glass")
-            .Cylinder(new Vector3(0f, 0.27f, 0f), 0.22f, 0.03f, new Color(0.3f, 0.55f, 0.85f), name: "Rim")
-            .Box(new Vector3(0f, 0.14f, -0.101f), new Vector3(0.12f, 0.08f, 0.004f), Color.White, name: "Tag");
+        var go = template.Root;
         var coins = new GameObject[10];
         for (int i = 0; i < coins.Length; i++)
         {
@@ -271,15 +266,9 @@ public static class TicketBooth
             coin.SetActive(false);
             coins[i] = coin;
         }
-        go.AddComponent<BoxCollider>(c =>
-        {
-            c.Center = new Vector3(0f, 0.14f, 0f);
-            c.Size = new Vector3(0.24f, 0.3f, 0.24f);
-        });
-        go.AddComponent<OutlineHighlight>();
         var tag = Icon(go, "Tag picture", "tip-jar", new Vector3(0f, 0.38f, 0f), 30f, Color.White);
         tag.MaxDistance = 6f;
-        return go.AddComponent<TipJar>(j => j.coins = coins);
+        jar.coins = coins;
     }
 
     // The queue, its board and the entrance's points ----------------------------------------------

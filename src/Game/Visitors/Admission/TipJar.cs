@@ -14,6 +14,8 @@ namespace Waterpark.Game.Visitors;
 public sealed class TipJar : FixedInteractable
 {
     public const string PROMPT_KEY = "interactionUI.TapToClaimTips";
+    /// <summary>The template component of a tip jar.</summary>
+    public const string ComponentName = "tipJar";
     public const string NO_TIPS_KEY = "notificationUI.NoTipsToClaim";
     public const int MaxTip = 10;
 
