@@ -78,7 +78,8 @@ public sealed class GameComposition
             .RegisterFixed<HotDogShelf, SupplyShelf.Stock>("hotDogShelf", SupplyShelf.Configure, SupplyShelf.Check)
             .RegisterFixed<IcecreamShelf, SupplyShelf.Stock>("icecreamShelf", SupplyShelf.Configure, SupplyShelf.Check)
             .RegisterFixed<LemonShelf, SupplyShelf.Stock>("lemonShelf", SupplyShelf.Configure, SupplyShelf.Check)
-            .RegisterFixed<TipJar>(TipJar.ComponentName, TicketBooth.FillTipJar);
+            .RegisterFixed<TipJar>(TipJar.ComponentName, TicketBooth.FillTipJar)
+            .RegisterFixed<TicketManager>(TicketManager.ComponentName, TicketBooth.FitPC);
         var composition = new GameComposition(components, heldItems);
         extend?.Invoke(composition);
         heldItems.Freeze();

@@ -88,7 +88,8 @@ public sealed class UpkeepLayoutTests
     [Theory]
     [InlineData("{ \"key\": \"fixed.tipJar\", \"position\": [1.1, 0.9, 1.0] },", "", "fixtures: the booth needs one tip jar (a template with the component \"tipJar\"), and it has 0")]
     [InlineData("\"key\": \"fixed.ticketPrinter\"", "\"key\": \"fixed.tipJar\"", "and it has 2")]
-    [InlineData("\"key\": \"fixed.ticketPrinter\"", "\"key\": \"fixed.printer\"", "fixture 2 (\"fixed.printer\"): no template is known for it")]
+    [InlineData("\"key\": \"fixed.ticketPrinter\"", "\"key\": \"fixed.printer\"", "fixture 3 (\"fixed.printer\"): no template is known for it")]
+    [InlineData("{ \"key\": \"fixed.ticketPC\", \"position\": [-0.65, 0.9, 1.0] },", "", "fixtures: the booth needs one ticket PC (a template with the component \"ticketPC\"), and it has 0")]
     public void ABoothWithoutItsOneTipJarIsRefused(string from, string to, string expected)
     {
         using var data = new DataFolderCopy();

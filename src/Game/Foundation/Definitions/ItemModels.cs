@@ -50,6 +50,7 @@ public static class ItemModels
         ["toolRack"] = Plain(Upkeep.ItemSpawner.Model),
         ["supplyShelf"] = Plain(SupplyShelf.Model),
         ["tipJar"] = Plain(Visitors.TicketBooth.TipJarModel),
+        ["ticketPC"] = Plain(Visitors.TicketBooth.PCModel),
         ["ticketPrinter"] = Plain(Visitors.TicketBooth.PrinterModel),
         ["trashBagDispenser"] = Plain(Upkeep.Dispenser.Model),
         ["dumpster"] = Plain(Upkeep.Dumpster.Model),

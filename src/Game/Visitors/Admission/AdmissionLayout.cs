@@ -93,9 +93,14 @@ public sealed class AdmissionLayout
         if (!Finite(itemSpawnStart) || !Finite(ticketSpawnEnd) || !Finite(flyerSpawnEnd)) Fail("the printer's points must be numbers.");
         if (!(holdToSellTicketTimer > 0f && holdToSellTicketTimer <= 10f)) Fail("holdToSellTicketTimer must be more than 0 and at most 10 seconds.");
         if (!(sellRaycastDistance >= 1f && sellRaycastDistance <= 20f)) Fail("sellRaycastDistance must be between 1 and 20 metres.");
-        int jars = 0;
+        int jars = 0, pcs = 0;
         for (int i = 0; i < fixtures.Count; i++)
-            if (reader.Read(fixtures[i], $"fixture {i + 1}").template!.Has(TipJar.ComponentName)) jars++;
+        {
+            var template = reader.Read(fixtures[i], $"fixture {i + 1}").template!;
+            if (template.Has(TipJar.ComponentName)) jars++;
+            if (template.Has(TicketManager.ComponentName)) pcs++;
+        }
         if (jars != 1) Fail($"fixtures: the booth needs one tip jar (a template with the component \"{TipJar.ComponentName}\"), and it has {jars}.");
+        if (pcs != 1) Fail($"fixtures: the booth needs one ticket PC (a template with the component \"{TicketManager.ComponentName}\"), and it has {pcs}.");
     }
 }

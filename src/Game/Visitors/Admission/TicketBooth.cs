@@ -66,12 +66,20 @@ public static class TicketBooth
         root.Transform.Rotation = Mathx.Euler(0f, spot.yaw, 0f);
 
         BuildShell(root, spec);
-        var printer = BuildPC(root, layout, out var buttons);
         TipJar? jar = null;
+        TicketManager? printer = null;
         foreach (var placement in layout.fixtures)
-            jar = ParkFixtures.Place(placement!, root.Transform, inParentsFrame: true).GetComponent<TipJar>() ?? jar;
+        {
+            var placed = ParkFixtures.Place(placement!, root.Transform, inParentsFrame: true);
+            jar = placed.GetComponent<TipJar>() ?? jar;
+            printer = placed.GetComponent<TicketManager>() ?? printer;
+        }
+        // The layout was checked to place one of each.
+        printer!.itemSpawnStart = Point(root, "Printer slot", layout.itemSpawnStart);
+        printer.ticketSpawnEnd = Point(root, "Ticket tray", layout.ticketSpawnEnd);
+        printer.flyerSpawnEnd = Point(root, "Flyer tray", layout.flyerSpawnEnd);
+        var buttons = printer.GameObject.GetComponentsInChildren<PCButton>();
         var counter = BuildCounter(root, layout, spec, waterparkFront);
-        // The layout was checked to place one.
         jar!.counter = counter;
         return new Parts { Root = root, Counter = counter, Printer = printer, TipJar = jar, Buttons = buttons };
     }
@@ -141,21 +149,22 @@ public static class TicketBooth
 
     // The PC and the printer ----------------------------------------------------------------------
 
-    static TicketManager BuildPC(GameObject root, AdmissionLayout layout, out PCButton[] buttons)
+    /// <summary>The ticket PC's code model: its monitor facing the player inside, the keypad in front of it.</summary>
+    public static void PCModel(ModelBuilder pc)
     {
-        var spec = layout.booth;
-        float hd = spec.size.Z / 2f;
-        var pc = new GameObject("Ticket PC", root.Transform);
-        pc.Transform.LocalPosition = new Vector3(-spec.size.X / 2f + 0.95f, CounterHeight, hd - CounterDepth / 2f);
-        // The monitor faces the player inside; the buttons lie in front of it.
-        var b = new ModelBuilder(new GameObject("PC", pc.Transform));
+        var b = pc.Group("PC", Vector3.Zero);
         b.Box(new Vector3(0f, 0.03f, 0.16f), new Vector3(0.2f, 0.06f, 0.12f), Dark, name: "Foot")
          .Box(new Vector3(0f, 0.14f, 0.18f), new Vector3(0.05f, 0.2f, 0.04f), Dark, name: "Neck")
          .Box(new Vector3(0f, 0.42f, 0.18f), new Vector3(0.66f, 0.42f, 0.05f), Dark, name: "Monitor")
          .Box(new Vector3(0f, 0.42f, 0.152f), new Vector3(0.6f, 0.36f, 0.01f), Screen, name: "Screen")
          .Box(new Vector3(0f, 0.02f, -0.1f), new Vector3(0.82f, 0.04f, 0.34f), Plastic, name: "Keypad");
         b.Root.AddComponent<StaticMeshCombiner>();
+    }
 
+    /// <summary>Gives a ticket PC just built its screen's texts and its buttons, each with its caption and light.</summary>
+    public static void FitPC(TicketManager manager, TemplateContext template)
+    {
+        var pc = template.Root;
         var hours = Label(pc, "Hours", new Vector3(0f, 0.49f, 0.14f), 30f, Color.White, Color.Clear, maxDistance: 4f);
         var row = Label(pc, "Slide pass row", new Vector3(-0.04f, 0.34f, 0.14f), 16f, new Color(0.75f, 0.85f, 1f), Color.Clear, maxDistance: 4f);
         var tick = Icon(pc, "Slide pass tick", "check", new Vector3(0.17f, 0.34f, 0.14f), 26f, new Color(0.3f, 1f, 0.45f));
@@ -164,41 +173,28 @@ public static class TicketBooth
         var capMaterial = new Material(new Color(0f, 1f, 0f));
         var ageLabels = new WorldLabel?[3];
         var ageSprites = new MeshRenderer?[3];
-        buttons = new PCButton[ButtonOrder.Length];
         GameObject? slideButton = null;
         for (int i = 0; i < ButtonOrder.Length; i++)
         {
             var type = ButtonOrder[i];
             var at = new Vector3(-0.285f + (i % 4) * 0.19f, 0.04f, i < 4 ? -0.02f : -0.18f);
-            buttons[i] = Button(pc, type, at, capMaterial, out var caption, out var light);
+            var button = Button(pc, type, at, capMaterial, out var caption, out var light);
+            button.ticketManager = manager;
             if (type is >= PCButtonType.SetAgeTeen and <= PCButtonType.SetAgeSenior)
             {
                 int age = type - PCButtonType.SetAgeTeen;
                 ageLabels[age] = caption;
                 ageSprites[age] = light;
             }
-            if (type == PCButtonType.ToggleSlidePass) slideButton = buttons[i].GameObject;
+            if (type == PCButtonType.ToggleSlidePass) slideButton = button.GameObject;
         }
-
-        var start = Point(root, "Printer slot", layout.itemSpawnStart);
-        var ticketEnd = Point(root, "Ticket tray", layout.ticketSpawnEnd);
-        var flyerEnd = Point(root, "Flyer tray", layout.flyerSpawnEnd);
-
-        var manager = pc.AddComponent<TicketManager>(m =>
-        {
-            m.hoursText = hours;
-            m.ageLabels = ageLabels;
-            m.ageSprites = ageSprites;
-            m.slidePassTick = tick.GameObject;
-            m.slidePassRow = row.GameObject;
-            m.slidePassButton = slideButton;
-            m.buttonMaterial = capMaterial;
-            m.itemSpawnStart = start;
-            m.ticketSpawnEnd = ticketEnd;
-            m.flyerSpawnEnd = flyerEnd;
-        });
-        for (int i = 0; i < buttons.Length; i++) buttons[i].ticketManager = manager;
-        return manager;
+        manager.hoursText = hours;
+        manager.ageLabels = ageLabels;
+        manager.ageSprites = ageSprites;
+        manager.slidePassTick = tick.GameObject;
+        manager.slidePassRow = row.GameObject;
+        manager.slidePassButton = slideButton;
+        manager.buttonMaterial = capMaterial;
     }
 
     static PCButton Button(GameObject pc, PCButtonType type, Vector3 at, Material capMaterial, out WorldLabel caption, out MeshRenderer light)

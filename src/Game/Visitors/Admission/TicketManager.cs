@@ -22,6 +22,8 @@ namespace Waterpark.Game.Visitors;
 /// </summary>
 public sealed class TicketManager : SingleInstance<TicketManager>
 {
+    /// <summary>The template component of the ticket PC.</summary>
+    public const string ComponentName = "ticketPC";
     public const int TICKET_ID = 7;
     public const int FLYER_ID = 8;
     public const int TimeOffset = 2;
