@@ -66,15 +66,6 @@ public class LitPassWindowTests
         }
     }
 
-    static GameObject Solid(Mesh mesh, Vector3 pos, Vector3 scale, Color color)
-    {
-        var go = new GameObject(mesh.ToString());
-        go.Transform.Position = pos;
-        go.Transform.LocalScale = scale;
-        go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = new Material(color); });
-        return go;
-    }
-
     static Camera? cam;
 
     static void CameraAndSun()
@@ -92,8 +83,8 @@ public class LitPassWindowTests
     static void LampScene()
     {
         CameraAndSun();
-        Solid(Mesh.Plane, new Vector3(0, 0, 10), new Vector3(40, 1, 40), Grey);
-        Solid(Mesh.Box, new Vector3(0, 1, 0), new Vector3(1.5f, 1.5f, 1.5f), Grey);
+        WindowRenderingTests.Solid(Mesh.Plane, new Vector3(0, 0, 10), new Vector3(40, 1, 40), Grey);
+        WindowRenderingTests.Solid(Mesh.Box, new Vector3(0, 1, 0), new Vector3(1.5f, 1.5f, 1.5f), Grey);
         var go = new GameObject("lamp");
         lamp = go.AddComponent<Light>(l => { l.Type = LightType.Point; l.Intensity = 2f; l.Range = 0.5f; l.Color = new Color(1f, 0.6f, 0.2f); });
     }
@@ -130,10 +121,10 @@ public class LitPassWindowTests
     static void SkyScene()
     {
         CameraAndSun();
-        Solid(Mesh.Plane, new Vector3(0, 0, 10), new Vector3(40, 1, 40), Grey);
+        WindowRenderingTests.Solid(Mesh.Plane, new Vector3(0, 0, 10), new Vector3(40, 1, 40), Grey);
         // An opaque box on the left, a half-transparent one on the right, both against the sky.
-        Solid(Mesh.Box, new Vector3(-2f, 2.5f, 4f), new Vector3(1.5f, 1.5f, 1.5f), new Color(0.9f, 0.1f, 0.1f)).GetComponent<MeshRenderer>()!.Material.Unlit = true;
-        Solid(Mesh.Box, new Vector3(2f, 2.5f, 4f), new Vector3(1.5f, 1.5f, 1.5f), new Color(0.9f, 0.1f, 0.1f, 0.5f)).GetComponent<MeshRenderer>()!.Material.Unlit = true;
+        WindowRenderingTests.Solid(Mesh.Box, new Vector3(-2f, 2.5f, 4f), new Vector3(1.5f, 1.5f, 1.5f), new Color(0.9f, 0.1f, 0.1f)).GetComponent<MeshRenderer>()!.Material.Unlit = true;
+        WindowRenderingTests.Solid(Mesh.Box, new Vector3(2f, 2.5f, 4f), new Vector3(1.5f, 1.5f, 1.5f), new Color(0.9f, 0.1f, 0.1f, 0.5f)).GetComponent<MeshRenderer>()!.Material.Unlit = true;
     }
 
     [SkippableFact]

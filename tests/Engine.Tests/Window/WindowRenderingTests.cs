@@ -94,7 +94,8 @@ public class WindowRenderingTests
         }
     }
 
-    static GameObject Solid(Mesh mesh, Vector3 pos, Vector3 scale, Color color)
+    /// <summary>A coloured mesh of the world at a place and size.</summary>
+    internal static GameObject Solid(Mesh mesh, Vector3 pos, Vector3 scale, Color color)
     {
         var go = new GameObject(mesh.ToString());
         go.Transform.Position = pos;
