@@ -119,7 +119,6 @@ public sealed class ActivityWindowTests
         // One fall from being knocked out: the jump off a board with no pool below is its last.
         var jumper = Visitor(board);
         typeof(Customer).GetField("healthPoints", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(jumper, 1);
-        var resting = Visitor(lounge);
         var source = GameRandom.Source;
         float scale = Time.TimeScale;
         Time.TimeScale = 3f;
@@ -140,6 +139,9 @@ public sealed class ActivityWindowTests
             window.FramesUntil(() => swimmers.All(v => v.InPool && Vector3.Distance(v.Transform.Position, drowning.Transform.Position) > 1.2f)
                 && Vector3.Distance(swimmers[0].Transform.Position, swimmers[1].Transform.Position) > 1f, "the swimmers spread out", 1200);
             Time.TimeScale = 1f;
+            // Taken only now: a lounger from the start could have had its rest and left by the time the pool's
+            // scene is ready on a slow machine.
+            var resting = Visitor(lounge);
             window.Frames(20);
 
             foreach (var s in swimmers) Assert.Equal(VisitorAnimation.Swim, s.CurrentAnimator.CurrentStateName);
@@ -150,8 +152,7 @@ public sealed class ActivityWindowTests
 
             // Out of view their animators rested; seen again, each takes up its pose.
             Look(cam, LoungeAt + new Vector3(2.4f, 1.8f, 2.2f), LoungeAt + new Vector3(0f, 0.3f, 0f));
-            window.Frames(30);
-            Assert.Equal(VisitorAnimation.LieSlanted, resting.CurrentAnimator.CurrentStateName);
+            window.FramesUntil(() => resting.CurrentAnimator.CurrentStateName == VisitorAnimation.LieSlanted, "the visitor lying on the lounge", 600);
             AssertSeen(window, cam, "activity-lounge", resting);
 
             Look(cam, jumper.Transform.Position + new Vector3(-3f, 2.2f, -2.5f), jumper.Transform.Position);
