@@ -52,7 +52,6 @@ public static class ItemModels
         ["tipJar"] = Plain(Visitors.TicketBooth.TipJarModel),
         ["ticketPC"] = Plain(Visitors.TicketBooth.PCModel),
         ["ticketPrinter"] = Plain(Visitors.TicketBooth.PrinterModel),
-        ["trashBagDispenser"] = Plain(Upkeep.Dispenser.Model),
         ["dumpster"] = Plain(Upkeep.Dumpster.Model),
         ["medkit"] = Plain(Upkeep.Medkit.Model),
         ["icecreamStand"] = Model<NoParameters>((b, _, s) => StandModels.IcecreamStand(b, s), StandModels.IcecreamSockets),
