@@ -51,14 +51,43 @@ public sealed class CrowdWindowTests
             standing.Add(Pose(origin + new Vector3(i * 1.3f, 0f, 0f), 180f, triggers[i], parkClothes: false));
             standing.Add(Pose(origin + new Vector3(i * 1.3f, 0f, 2.2f), 180f, triggers[i], parkClothes: true));
         }
+        var lyingDown = new List<Customer>();
         int[] lying = { Customer.ANIMATOR_LIE_FACE_UP, Customer.ANIMATOR_LIE_FACE_DOWN, Customer.ANIMATOR_LIE_SLANTED, Customer.ANIMATOR_SWIM, Customer.ANIMATOR_FALL };
         for (int i = 0; i < lying.Length; i++)
-            Pose(origin + new Vector3(i * 1.8f, 0f, -3f), 90f, lying[i], parkClothes: true);
+            lyingDown.Add(Pose(origin + new Vector3(i * 1.8f, 0f, -3f), 90f, lying[i], parkClothes: true));
         var cam = ParkWindow.ViewFrom(origin + new Vector3(4f, 2.6f, -8f), origin + new Vector3(4f, 0.6f, 0.5f), 55f);
         window.Frames(20);
         using var shot = window.Shot("visitors-poses");
-        // Every standing figure is drawn: the pixel at its chest is its clothes, not the park's ground behind.
-        foreach (var c in standing) AssertDrawn(shot, cam, c);
+        // The same view with the figures gone: the paving behind them is two-toned and some skins match it,
+        // so a figure shows as a change of the very pixels it covers.
+        foreach (var c in standing.Concat(lyingDown)) c.GameObject.SetActive(false);
+        window.Frames(2);
+        using var empty = window.Shot("visitors-poses-empty");
+        foreach (var c in standing) Assert.True(IsDrawn(shot, empty, cam, c), $"the visitor at {c.Transform.Position} is not drawn in {shot.Path}");
+    }
+
+    /// <summary>
+    /// Somewhere up the figure, from its feet to an adult's chest, the picture differs from the one without
+    /// it: children are about half as tall, and the drowning sink to their shoulders.
+    /// </summary>
+    static bool IsDrawn(Screenshot shot, Screenshot empty, Camera cam, Customer c)
+    {
+        for (float y = 0.05f; y <= 1.15f; y += 0.1f)
+            if (Differs(shot, empty, cam.WorldToScreenPoint(c.Transform.Position + new Vector3(0f, y, 0f)))) return true;
+        return false;
+    }
+
+    /// <summary>Somewhere around <paramref name="at"/> the two pictures differ.</summary>
+    static bool Differs(Screenshot a, Screenshot b, Vector3 at)
+    {
+        for (int dy = -6; dy <= 6; dy += 2)
+            for (int dx = -4; dx <= 4; dx += 2)
+            {
+                var p = a.At(at.X + dx, at.Y + dy);
+                var q = b.At(at.X + dx, at.Y + dy);
+                if (MathF.Abs(p.R - q.R) + MathF.Abs(p.G - q.G) + MathF.Abs(p.B - q.B) > 0.05f) return true;
+            }
+        return false;
     }
 
     [SkippableFact]
@@ -73,6 +102,7 @@ public sealed class CrowdWindowTests
         while (Camera.Main is { } main && main != cam) main.GameObject.Tag = "Untagged";
         cam.GameObject.Tag = "MainCamera";
         window.Frames(30);
+        using var nobody = window.Shot("visitors-none");
         double empty = FramesPerSecond(window);
 
         var random = new Random(3);
@@ -94,7 +124,7 @@ public sealed class CrowdWindowTests
         foreach (var c in visitors)
         {
             if (c.CurrentState == Customer.State.MoveToExit && c.agent.Velocity.Length() > 0.3f) walking++;
-            if (IsDrawn(shot, cam, c)) drawn++;
+            if (IsDrawn(shot, nobody, cam, c)) drawn++;
         }
         output.WriteLine($"{walking} walking, {drawn} drawn");
         Assert.True(walking >= 45, $"only {walking} of the visitors are walking");
@@ -149,20 +179,4 @@ public sealed class CrowdWindowTests
         return frames / clock.Elapsed.TotalSeconds;
     }
 
-    /// <summary>Somewhere over the visitor's torso the picture differs from the ground beside it.</summary>
-    static void AssertDrawn(Screenshot shot, Camera cam, Customer c) =>
-        Assert.True(IsDrawn(shot, cam, c), $"the visitor at {c.Transform.Position} is not drawn in {shot.Path}");
-
-    static bool IsDrawn(Screenshot shot, Camera cam, Customer c)
-    {
-        var ground = shot.At(cam, c.Transform.Position + new Vector3(0.9f, 0.01f, 0.6f));
-        var chest = cam.WorldToScreenPoint(c.Transform.Position + new Vector3(0f, 1.1f, 0f));
-        for (int dy = -6; dy <= 6; dy += 2)
-            for (int dx = -4; dx <= 4; dx += 2)
-            {
-                var p = shot.At(chest.X + dx, chest.Y + dy);
-                if (MathF.Abs(p.R - ground.R) + MathF.Abs(p.G - ground.G) + MathF.Abs(p.B - ground.B) > 0.1f) return true;
-            }
-        return false;
-    }
 }
