@@ -90,10 +90,12 @@ public sealed class AdmissionWindowTests
         {
             var board = shot.At(cam, counter.informationBoard!.Transform.Position + new Vector3(0f, -0.1f, 0f));
             Assert.True(board.B > board.R && board.R < 0.25f, $"the quote board does not show ({board}) in {shot.Path}");
-            // The visitor at the window, in its clothes, not the sky or the plaza behind it.
-            var chest = shot.At(cam, head!.Transform.Position + new Vector3(0f, 1.15f, 0f));
-            var beside = shot.At(cam, head.Transform.Position + head.Transform.Right * 1.2f + new Vector3(0f, 1.15f, 0f));
-            Assert.True(Diff(chest, beside) > 0.15f, $"no visitor stands at the window ({chest} beside {beside}) in {shot.Path}");
+            // The visitor at the window shows against the same view without it.
+            head!.GameObject.SetActive(false);
+            window.Frames(2);
+            using var without = window.Shot("queue-inside-without-the-head");
+            Assert.True(shot.ShowsFigure(without, cam, head.Transform.Position), $"no visitor stands at the window in {shot.Path}");
+            head.GameObject.SetActive(true);
         }
         StandInBooth(counter.Transform, new Vector3(-3f, 0f, 6.5f), 150f, 10f);
         window.Frames(20);

@@ -58,36 +58,12 @@ public sealed class CrowdWindowTests
         var cam = ParkWindow.ViewFrom(origin + new Vector3(4f, 2.6f, -8f), origin + new Vector3(4f, 0.6f, 0.5f), 55f);
         window.Frames(20);
         using var shot = window.Shot("visitors-poses");
-        // The same view with the figures gone: the paving behind them is two-toned and some skins match it,
-        // so a figure shows as a change of the very pixels it covers.
+        // The same view with the figures gone, to tell each figure from the paving behind it.
         foreach (var c in standing.Concat(lyingDown)) c.GameObject.SetActive(false);
         window.Frames(2);
         using var empty = window.Shot("visitors-poses-empty");
-        foreach (var c in standing) Assert.True(IsDrawn(shot, empty, cam, c), $"the visitor at {c.Transform.Position} is not drawn in {shot.Path}");
-    }
-
-    /// <summary>
-    /// Somewhere up the figure, from its feet to an adult's chest, the picture differs from the one without
-    /// it: children are about half as tall, and the drowning sink to their shoulders.
-    /// </summary>
-    static bool IsDrawn(Screenshot shot, Screenshot empty, Camera cam, Customer c)
-    {
-        for (float y = 0.05f; y <= 1.15f; y += 0.1f)
-            if (Differs(shot, empty, cam.WorldToScreenPoint(c.Transform.Position + new Vector3(0f, y, 0f)))) return true;
-        return false;
-    }
-
-    /// <summary>Somewhere around <paramref name="at"/> the two pictures differ.</summary>
-    static bool Differs(Screenshot a, Screenshot b, Vector3 at)
-    {
-        for (int dy = -6; dy <= 6; dy += 2)
-            for (int dx = -4; dx <= 4; dx += 2)
-            {
-                var p = a.At(at.X + dx, at.Y + dy);
-                var q = b.At(at.X + dx, at.Y + dy);
-                if (MathF.Abs(p.R - q.R) + MathF.Abs(p.G - q.G) + MathF.Abs(p.B - q.B) > 0.05f) return true;
-            }
-        return false;
+        foreach (var c in standing)
+            Assert.True(shot.ShowsFigure(empty, cam, c.Transform.Position), $"the visitor at {c.Transform.Position} is not drawn in {shot.Path}");
     }
 
     [SkippableFact]
@@ -124,7 +100,7 @@ public sealed class CrowdWindowTests
         foreach (var c in visitors)
         {
             if (c.CurrentState == Customer.State.MoveToExit && c.agent.Velocity.Length() > 0.3f) walking++;
-            if (IsDrawn(shot, nobody, cam, c)) drawn++;
+            if (shot.ShowsFigure(nobody, cam, c.Transform.Position)) drawn++;
         }
         output.WriteLine($"{walking} walking, {drawn} drawn");
         Assert.True(walking >= 45, $"only {walking} of the visitors are walking");

@@ -170,5 +170,30 @@ internal sealed class Screenshot : IDisposable
         return n;
     }
 
+    /// <summary>Somewhere in a small box around the screen point the two frames differ.</summary>
+    public bool DiffersFrom(Screenshot other, Vector3 at)
+    {
+        for (int dy = -6; dy <= 6; dy += 2)
+            for (int dx = -4; dx <= 4; dx += 2)
+            {
+                var p = At(at.X + dx, at.Y + dy);
+                var q = other.At(at.X + dx, at.Y + dy);
+                if (MathF.Abs(p.R - q.R) + MathF.Abs(p.G - q.G) + MathF.Abs(p.B - q.B) > 0.05f) return true;
+            }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether a visitor standing at <paramref name="feet"/> shows, against the same view without it: somewhere up
+    /// the figure, from its feet to an adult's chest, the frames differ. A visitor's look is random, and children
+    /// are about half as tall, the drowning sink to their shoulders and some skins match the paving.
+    /// </summary>
+    public bool ShowsFigure(Screenshot without, Camera camera, Vector3 feet)
+    {
+        for (float y = 0.05f; y <= 1.15f; y += 0.1f)
+            if (DiffersFrom(without, camera.WorldToScreenPoint(feet + new Vector3(0f, y, 0f)))) return true;
+        return false;
+    }
+
     public void Dispose() => RL.UnloadImage(image);
 }
