@@ -12,7 +12,7 @@ namespace Waterpark.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed unsafe class MeshPass
 {
-    Matrix4x4 view, projection;
+    Matrix4x4 view, projection, pushed;
     int locModel, locNormal, locMvp;
 
     /// <summary>Binds <paramref name="shader"/> for the draws that follow, under the current camera.</summary>
@@ -21,6 +21,8 @@ internal sealed unsafe class MeshPass
         Rlgl.EnableShader(shader.Id);
         view = Rlgl.GetMatrixModelview();
         projection = Rlgl.GetMatrixProjection();
+        // Nothing pushes a transform during a run.
+        pushed = Rlgl.GetMatrixTransform();
         locModel = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
         locNormal = shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
         locMvp = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
@@ -32,7 +34,7 @@ internal sealed unsafe class MeshPass
     public void Draw(in RMesh mesh, in Matrix4x4 transform)
     {
         if (locModel != -1) Rlgl.SetUniformMatrix(locModel, transform);
-        var model = Raymath.MatrixMultiply(transform, Rlgl.GetMatrixTransform());
+        var model = Raymath.MatrixMultiply(transform, pushed);
         if (locNormal != -1) Rlgl.SetUniformMatrix(locNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
         if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
         Rlgl.SetUniformMatrix(locMvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, view), projection));

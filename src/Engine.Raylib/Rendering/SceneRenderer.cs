@@ -21,7 +21,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     readonly MeshLibrary meshes = new();
     readonly MeshPass pass = new();
-    readonly DepthFunction depthFunction = new();
     // Two builds of the lit shader: its loop over point lights costs the software rasteriser dearly even
     // when it runs no times, so frames without point lights in view use the build without it.
     readonly LitProgram litPlain;
@@ -182,9 +181,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camPos = ct.Position;
         var forward = ct.Forward;
         var up = ct.Up;
-        // The sky is shaded only where nothing covers it when it can be drawn behind the opaque objects.
-        bool skyBehind = sky.Valid && depthFunction.Available;
-        if (!skyBehind) DrawSky(cam, skyColors, drawSize, pixels, aspect);
 
         float near = Math.Max(0.01f, cam.NearClip);
         float far = Math.Max(near + 0.01f, cam.FarClip);
@@ -220,7 +216,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawOpaque(world, pixels);
-        if (skyBehind)
+        // The sky is shaded only where nothing covers it: drawn after the opaque objects, behind them.
+        if (sky.Valid)
         {
             RL.EndMode3D();
             DrawSkyBehind(cam, skyColors, drawSize, pixels, aspect);
@@ -291,10 +288,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
-        depthFunction.SetLessOrEqual();
         DrawSky(cam, colors, drawSize, pixels, aspect);
         Rlgl.DrawRenderBatchActive();
-        depthFunction.SetLess();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
     }
@@ -396,7 +391,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         litWithPoints.Dispose();
         outline.Dispose();
         sky.Dispose();
-        depthFunction.Dispose();
         // The shaders went above; free only the materials' map arrays.
         RL.MemFree(litMaterial.Maps);
     }

@@ -122,8 +122,9 @@ internal static class Shaders
         void main()
         {
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-            // At the far plane, behind everything drawn.
-            gl_Position.z = gl_Position.w;
+            // Just inside the far plane: behind everything drawn, and still in front of the cleared depth
+            // whichever comparison the library leaves set.
+            gl_Position.z = gl_Position.w * (1.0 - 1e-5);
         }
         """;
 
