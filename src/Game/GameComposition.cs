@@ -75,9 +75,9 @@ public sealed class GameComposition
             .RegisterFixed<Dispenser>("trashBagDispenser")
             .RegisterFixed<Dumpster>("dumpster", (d, c) => d.vanishingPoint = c.Socket(Dumpster.VanishSocket), Dumpster.VanishSocket)
             .RegisterFixed<Medkit>("medkit")
-            .RegisterFixed<HotDogShelf, SupplyShelf.Stock>("hotDogShelf", SupplyShelf.Configure, SupplyShelf.Check)
-            .RegisterFixed<IcecreamShelf, SupplyShelf.Stock>("icecreamShelf", SupplyShelf.Configure, SupplyShelf.Check)
-            .RegisterFixed<LemonShelf, SupplyShelf.Stock>("lemonShelf", SupplyShelf.Configure, SupplyShelf.Check)
+            .RegisterFixed<HotDogShelf, SupplyShelf.Stock>("hotDogShelf", SupplyShelf.Configure, SupplyShelf.Check, SupplyShelf.SpotSocket)
+            .RegisterFixed<IcecreamShelf, SupplyShelf.Stock>("icecreamShelf", SupplyShelf.Configure, SupplyShelf.Check, SupplyShelf.SpotSocket)
+            .RegisterFixed<LemonShelf, SupplyShelf.Stock>("lemonShelf", SupplyShelf.Configure, SupplyShelf.Check, SupplyShelf.SpotSocket)
             .RegisterFixed<TipJar>(TipJar.ComponentName, TicketBooth.FillTipJar)
             .RegisterFixed<TicketManager>(TicketManager.ComponentName, TicketBooth.FitPC);
         var composition = new GameComposition(components, heldItems);

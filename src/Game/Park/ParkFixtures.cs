@@ -42,15 +42,24 @@ public sealed class FixtureLayout
         return layout;
     }
 
+    /// <summary>The components of the fixed objects the park cannot work without, one of each.</summary>
+    public static readonly string[] RequiredComponents =
+        { "openButton", "tent", "landlinePhone", "researchTable", "parkNameSign", "trashBagDispenser", "dumpster", "medkit" };
+
     void Validate(string dataFolder, GameDefinitions definitions, TemplateComponents components, ParkLayout park)
     {
         var reader = new PlacementReader(dataFolder, definitions, components, FileName);
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < fixtures.Count; i++)
         {
             var p = reader.Read(fixtures[i], $"fixture {i + 1}");
             if (!park.fence.Contains(p.position))
                 throw new DefinitionException(FileName, string.Create(CultureInfo.InvariantCulture, $"fixture {i + 1} (\"{p.key}\"): ({p.position.X:0.##}, {p.position.Z:0.##}) must lie inside the park's fence."));
+            foreach (var name in p.template!.ComponentNames) counts[name] = counts.GetValueOrDefault(name) + 1;
         }
+        foreach (var name in RequiredComponents)
+            if (counts.GetValueOrDefault(name) != 1)
+                throw new DefinitionException(FileName, $"the park needs exactly one fixed object with the component \"{name}\", and it has {counts.GetValueOrDefault(name)}.");
     }
 }
 
@@ -100,14 +109,11 @@ public sealed class ParkFixtures
         return fixtures;
     }
 
-    /// <summary>One fixed object where <paramref name="placement"/> puts it, with the parameters it gives.</summary>
-    public static GameObject Place(FixtureLayout.Placement placement, Transform? parent) => Place(placement, parent, inParentsFrame: false);
-
     /// <summary>
     /// One fixed object where <paramref name="placement"/> puts it: on the ground, or with
     /// <paramref name="inParentsFrame"/> in the frame of <paramref name="parent"/> (a building's own axes).
     /// </summary>
-    public static GameObject Place(FixtureLayout.Placement placement, Transform? parent, bool inParentsFrame)
+    public static GameObject Place(FixtureLayout.Placement placement, Transform? parent, bool inParentsFrame = false)
     {
         ArgumentNullException.ThrowIfNull(placement);
         var template = placement.template ?? throw new InvalidOperationException($"The placement of \"{placement.key}\" was not read with its layout.");

@@ -119,7 +119,7 @@ public sealed class GameScene
         var fader = FaderUI.Create(screens, startBlack: true);
         var park = ParkSetup.Build(data.Definitions, data.Park, data.Fixtures, services.Save, services.Sound, screens, fader, startCamera);
         ParkSections.Build(data.Sections, data.Park, park.World.Root.Transform, Children(park.World.Trees));
-        UpkeepSetup.BuildStations(data.Upkeep, data.Definitions, park.World.Fixtures);
+        UpkeepSetup.PlaceBeachBalls(data.Upkeep, data.Definitions);
         var parkName = ParkNameSetup.Build(park.World.Fixtures.One<WaterparkNameSign>(), screens);
 
         var progression = ProgressionSetup.CreateManagers();

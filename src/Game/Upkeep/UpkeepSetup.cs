@@ -2,7 +2,6 @@ using System.Numerics;
 using Waterpark.Engine;
 using Waterpark.Game.Foundation.Definitions;
 using Waterpark.Game.Construction;
-using Waterpark.Game.Park;
 using Waterpark.Game.Player;
 
 namespace Waterpark.Game.Upkeep;
@@ -17,15 +16,6 @@ public static class UpkeepSetup
     {
         public required GarbageGenerator Garbage;
         public required ItemSpawnerManager LooseTools;
-    }
-
-    /// <summary>What stands in the park for its upkeep.</summary>
-    public sealed class Stations
-    {
-        public required Dispenser Dispenser;
-        public required Dumpster Dumpster;
-        public required Medkit Medkit;
-        public required List<ItemSpawner> Racks;
     }
 
     public static Parts Build()
@@ -53,21 +43,12 @@ public static class UpkeepSetup
 
     public const int BeachBallItemId = 28;
 
-    /// <summary>The upkeep's fixed objects among the park's fixtures, and the beach balls put on the lawns.</summary>
-    public static Stations BuildStations(UpkeepLayout layout, GameDefinitions definitions, ParkFixtures fixtures)
+    /// <summary>Puts the beach balls on the lawns; not saved, as a reload puts them back where the layout has them.</summary>
+    public static void PlaceBeachBalls(UpkeepLayout layout, GameDefinitions definitions)
     {
         ArgumentNullException.ThrowIfNull(layout);
         ArgumentNullException.ThrowIfNull(definitions);
-        ArgumentNullException.ThrowIfNull(fixtures);
-        // Not saved: a reload puts them back where the layout has them.
         if (definitions.Items.Find(i => i.ID == BeachBallItemId)?.item is { } ball)
             foreach (var at in layout.beachBalls) ObjectPool.Spawn(ball, at, Quaternion.Identity);
-        return new Stations
-        {
-            Dispenser = fixtures.One<Dispenser>(),
-            Dumpster = fixtures.One<Dumpster>(),
-            Medkit = fixtures.One<Medkit>(),
-            Racks = fixtures.All<ItemSpawner>(),
-        };
     }
 }

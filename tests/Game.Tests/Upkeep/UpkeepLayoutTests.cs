@@ -62,6 +62,9 @@ public sealed class UpkeepLayoutTests
     [InlineData("\"key\": \"fixed.openButton\", \"position\": [-4.6, 0.04, -7.6]", "\"key\": \"fixed.openButton\", \"position\": [-40, 0.04, -7.6]", "fixture 1 (\"fixed.openButton\"): (-40, -7.6) must lie inside the park's fence")]
     [InlineData("\"key\": \"fixed.medkit\"", "\"key\": \"fixed.firstAid\"", "fixture 12 (\"fixed.firstAid\"): no template is known for it")]
     [InlineData("\"key\": \"fixed.medkit\"", "\"key\": \"hammer\"", "fixture 12 (\"hammer\"): a fixed object's key begins with \"fixed.\"")]
+    [InlineData("{ \"key\": \"fixed.landlinePhone\", \"position\": [-12.2, 0, -7.0], \"yaw\": -11 },", "", "the park needs exactly one fixed object with the component \"landlinePhone\", and it has 0")]
+    [InlineData("\"key\": \"fixed.medkit\"", "\"key\": \"fixed.dumpster\"", "the park needs exactly one fixed object with the component \"dumpster\", and it has 2")]
+    [InlineData("\"with\": { \"toolRack\": { \"item\": 1,", "\"with\": { \"toolRack\": { \"item\": 2 }, \"toolRack\": { \"item\": 1,", "fixture 6 (\"fixed.toolRack\"): the component \"toolRack\" is listed twice under \"with\"")]
     public void ABrokenLayoutIsRefusedWithItsFileAndWhatIsWrong(string from, string to, string expected)
     {
         using var data = new DataFolderCopy();

@@ -74,7 +74,7 @@ public abstract class SupplyShelf : FixedInteractable
 
     static readonly Color Wood = new(0.58f, 0.42f, 0.26f);
     static readonly Color Cardboard = new(0.76f, 0.6f, 0.4f);
-    const float Width = 1.6f, Depth = 0.55f, Height = 1.9f;
+    const float Width = StoreLayout.ShelfWidth, Depth = 0.55f, Height = 1.9f;
 
     static float BoardHeight(int level) => 0.12f + level * 0.62f;
 

@@ -31,7 +31,8 @@ public sealed class ColliderSpec
         static bool Positive(float? v) => v is { } f && float.IsFinite(f) && f > 0f;
         bool ok = shape switch
         {
-            "Box" => fit ? size == null && minSize >= 0f : size is { X: > 0f, Y: > 0f, Z: > 0f },
+            // A fitted box stands in the model's own axes.
+            "Box" => fit ? size == null && minSize >= 0f && yaw == 0f : size is { X: > 0f, Y: > 0f, Z: > 0f },
             "Sphere" => !fit && Positive(radius),
             "Capsule" => !fit && Positive(radius) && Positive(height),
             _ => throw new DefinitionException(file, $"{at}: \"{shape}\" is not a collider shape; use one of {string.Join(", ", Shapes)}."),
@@ -40,7 +41,7 @@ public sealed class ColliderSpec
         {
             string needs = shape switch
             {
-                "Box" => "either \"fit\": true or a size of three positive numbers",
+                "Box" => "either \"fit\": true (with no size and no yaw) or a size of three positive numbers",
                 "Sphere" => "a positive radius",
                 _ => "a positive radius and height",
             };
@@ -265,6 +266,8 @@ public sealed class ItemTemplate
             {
                 var type = components.Find(c => c.Type.Name == entry.Name).Type
                     ?? throw new DefinitionException(file, $"{at}: {File} carries no component \"{entry.Name}\"; it carries {string.Join(", ", ComponentNames)}.");
+                if (given.ContainsKey(entry.Name))
+                    throw new DefinitionException(file, $"{at}: the component \"{entry.Name}\" is listed twice under \"with\".");
                 given[entry.Name] = ReadParameters(type, entry.Value, file, $"{at}: component \"{entry.Name}\"", placed);
             }
         }
